@@ -1,0 +1,18 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>A running timed routine, owned by a component. Yielding one waits for it to finish.</summary>
+public sealed class Coroutine : IYieldInstruction
+{
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal double WaitUntilTime = double.NegativeInfinity;
+    internal int WaitUntilFrame = -1;
+    internal IYieldInstruction? WaitOn;
+
+    public Component Owner { get; }
+    public bool IsDone { get; internal set; }
+    public bool KeepWaiting => !IsDone;
+
+    internal Coroutine(Component owner, IEnumerator routine) { Owner = owner; Stack.Push(routine); }
+}

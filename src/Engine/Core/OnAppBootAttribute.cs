@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>
+/// Marks a static parameterless method that resets a type's static state. Every such method in the
+/// registered assemblies runs when an app instance boots, so no run (or test) sees another's statics.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class OnAppBootAttribute : Attribute { }

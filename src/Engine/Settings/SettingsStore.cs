@@ -1,0 +1,9 @@
+namespace Engine.Settings;
+
+// Placeholder until this subsystem lands.
+public sealed class SettingsStore
+{
+    private readonly EngineApp _app;
+    internal SettingsStore(EngineApp app) { _app = app; }
+
+}

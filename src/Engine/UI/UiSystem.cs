@@ -1,0 +1,10 @@
+namespace Engine.UI;
+
+// Placeholder until this subsystem lands.
+public sealed class UiSystem
+{
+    private readonly EngineApp _app;
+    internal UiSystem(EngineApp app) { _app = app; }
+    internal void Step() { }
+    public GameObject? Raycast(System.Numerics.Vector2 screenPoint) => null;
+}
