@@ -1,0 +1,16 @@
+namespace Engine.Tests;
+
+/// <summary>Folders of the repository, found by walking up from the test binaries.</summary>
+public static class RepoPaths
+{
+    public static string Root { get; } = FindRoot();
+    public static string Assets => Path.Combine(Root, "assets");
+    public static string Fixtures => Path.Combine(Root, "tests", "Engine.Tests", "Fixtures");
+
+    private static string FindRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "DinoShapes.sln"))) return d.FullName;
+        throw new InvalidOperationException("Repository root (DinoShapes.sln) not found above " + AppContext.BaseDirectory);
+    }
+}
