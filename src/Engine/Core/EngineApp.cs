@@ -89,7 +89,7 @@ public sealed class EngineApp : IDisposable
         Ui = new UiSystem(this);
         Rendering = new RenderSystem(this);
 
-        Types.RunBootResets(Log);
+        Types.RunBootResets(this);
     }
 
     /// <summary>Advances everything by one frame of <paramref name="dt"/> seconds.</summary>

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// Marks a static parameterless method that resets a type's static state. Every such method in the
+/// Marks a static method (no parameter, or one <see cref="EngineApp"/>) that resets a type's static state. Every such method in the
 /// registered assemblies runs when an app instance boots, so no run (or test) sees another's statics.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method)]

@@ -44,7 +44,7 @@ public sealed class TypeRegistry
     }
 
     /// <summary>Runs every <see cref="OnAppBootAttribute"/> method of the registered assemblies.</summary>
-    internal void RunBootResets(Logger log)
+    internal void RunBootResets(EngineApp app)
     {
         foreach (var a in _assemblies)
         {
@@ -53,9 +53,16 @@ public sealed class TypeRegistry
             foreach (var t in types)
             foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!m.IsDefined(typeof(OnAppBootAttribute)) || m.GetParameters().Length != 0) continue;
-                try { m.Invoke(null, null); }
-                catch (TargetInvocationException e) { log.Error($"Static reset {t.FullName}.{m.Name} failed: {e.InnerException}"); }
+                if (!m.IsDefined(typeof(OnAppBootAttribute))) continue;
+                var ps = m.GetParameters();
+                object?[]? args = ps.Length == 0 ? null : ps.Length == 1 && ps[0].ParameterType == typeof(EngineApp) ? new object?[] { app } : null;
+                if (ps.Length > 0 && args == null)
+                {
+                    app.Log.Error($"Static reset {t.FullName}.{m.Name} must take no parameter or one EngineApp.");
+                    continue;
+                }
+                try { m.Invoke(null, args); }
+                catch (TargetInvocationException e) { app.Log.Error($"Static reset {t.FullName}.{m.Name} failed: {e.InnerException}"); }
             }
         }
     }
