@@ -1,0 +1,2 @@
+// Entry point placeholder until the command line lands.
+return 0;
