@@ -174,6 +174,11 @@ public sealed class Sequence : Tween
         }
     }
 
+    private protected override void OnKilled()
+    {
+        foreach (var item in _items) item.Tween?.KillInternal();
+    }
+
     /// <summary>Tweens nested at any depth (to kill those whose target dies).</summary>
     internal IEnumerable<Tween> Children => _items.Where(i => i.Tween != null).Select(i => i.Tween!);
 }

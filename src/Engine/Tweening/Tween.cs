@@ -105,7 +105,11 @@ public abstract class Tween
         if (_killed) return;
         _killed = true;
         Fire(KillCallback, "kill");
+        OnKilled();
     }
+
+    /// <summary>After the tween was killed (sequences kill what they hold).</summary>
+    private protected virtual void OnKilled() { }
 
     private void ForceFinish()
     {

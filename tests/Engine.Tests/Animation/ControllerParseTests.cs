@@ -19,6 +19,32 @@ public class ControllerParseTests
         Assert.False(c.Transitions[0].HasExitTime);
     }
 
+    [Fact]
+    public void The_documented_example_parses_and_runs_its_hold_and_click_flow()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "DinoShapes.sln"))) dir = dir.Parent;
+        var doc = File.ReadAllText(Path.Combine(dir!.FullName, "docs", "animation.md"));
+        var start = doc.IndexOf("```json\n", StringComparison.Ordinal) + 8;
+        var json = doc[start..doc.IndexOf("```", start, StringComparison.Ordinal)].Replace("hand_pressed", "hand_closed").Replace("Hand_Sprite", "Finger");
+
+        using var f = new AnimationFixture(json);
+        f.App.Step(1 / 60f);
+        f.Animator.SetBool("Hold", true);
+        f.App.Step(1 / 60f);
+        Assert.True(f.Animator.IsInState("Press"));
+        f.Animator.SetBool("Hold", false);
+        f.App.RunSeconds(0.6f);
+        Assert.True(f.Animator.IsInState("Idle"));
+        f.Animator.SetTrigger("Click");
+        f.App.Step(1 / 60f);
+        Assert.True(f.Animator.IsInState("Click"));
+        f.App.RunSeconds(0.5f);
+        Assert.True(f.Animator.IsInState("Idle"));
+        // The example's event has no receiver on the fixture: logged once, naming the method.
+        Assert.Equal(1, f.App.Log.Count("no component has a method 'PlayTapSound'"));
+    }
+
     [Theory]
     [InlineData("""{ "states": { "Idle": { "loop": true } } }""", "state 'Idle': field 'length'")]
     [InlineData("""{ "states": { "Idle": { "length": 1, "lenght": 2 } } }""", "state 'Idle': unknown field 'lenght'")]

@@ -91,6 +91,33 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Killing_a_sequence_by_its_target_stops_its_steps_and_completing_it_runs_the_rest()
+    {
+        using var app = TweenApp.Create();
+        var panel = app.CreateGameObject("Panel");
+        var hidden = 0;
+        Sequence Build(out ValueTween<float> move)
+        {
+            move = panel.Transform.DOLocalMoveY(-1500f, 0.5f).SetEase(Ease.InBack);
+            return app.Tweens.Sequence().SetTarget(panel).Append(move).AppendCallback(() => hidden++);
+        }
+
+        Build(out var first);
+        app.RunSeconds(0.2f);
+        Assert.True(app.Tweens.IsTweening(panel));
+        app.Tweens.Kill(panel);
+        Assert.False(first.IsActive);
+        Assert.Equal(0, hidden);
+
+        Build(out _);
+        app.RunSeconds(0.2f);
+        app.Tweens.Complete(panel);
+        Assert.Equal(1, hidden);
+        Assert.Equal(-1500f, panel.Transform.LocalPosition.Y);
+        Assert.False(app.Tweens.IsTweening(panel));
+    }
+
+    [Fact]
     public void A_tween_cannot_join_two_sequences_and_the_error_names_it()
     {
         using var app = TweenApp.Create();
