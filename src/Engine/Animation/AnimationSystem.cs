@@ -1,9 +1,29 @@
 namespace Engine.Animation;
 
-// Placeholder until this subsystem lands.
+/// <summary>
+/// Steps every enabled animator on an active object once per frame, in the order they were enabled: each advances
+/// its state, applies its tracks, fires its events and then takes at most one transition.
+/// </summary>
 public sealed class AnimationSystem
 {
     private readonly EngineApp _app;
+    private readonly List<Animator> _animators = new();
+
     internal AnimationSystem(EngineApp app) { _app = app; }
-    internal void Step(float dt) { }
+
+    public IReadOnlyList<Animator> Animators => _animators;
+
+    internal void Register(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
+    internal void Unregister(Animator a) => _animators.Remove(a);
+
+    internal void Step(float dt)
+    {
+        var now = _app.Time.TimeAsDouble;
+        foreach (var a in _animators.ToArray())
+        {
+            if (!a.IsActiveAndEnabled) continue;
+            try { a.Advance(now); }
+            catch (Exception e) { _app.Log.Error($"Animator on '{a.GameObject.Path}' failed: {e}"); }
+        }
+    }
 }

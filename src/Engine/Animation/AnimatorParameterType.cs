@@ -1,0 +1,3 @@
+namespace Engine.Animation;
+
+public enum AnimatorParameterType { Bool, Trigger, Float, Int }
