@@ -82,6 +82,7 @@ public sealed class PointerInput
         bool pressed = false, released = false;
         _down = _up = _back = false;
         if (!Enabled) _router.Cancel();
+        else _router.DropDead();
 
         var events = _queue.ToArray();
         _queue.Clear();

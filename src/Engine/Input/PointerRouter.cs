@@ -78,6 +78,9 @@ internal sealed class PointerRouter
         Reset();
     }
 
+    /// <summary>Run every frame: a press whose object died or went inactive stays dropped even if it comes back.</summary>
+    public void DropDead() { if (_pressed) CheckAlive(); }
+
     /// <summary>Forgets the press without any calls (routing switched off).</summary>
     public void Cancel() { _pressed = false; Reset(); }
 
