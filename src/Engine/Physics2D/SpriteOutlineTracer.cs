@@ -40,7 +40,7 @@ internal static class SpriteOutlineTracer
         var loops = WalkBoundaries(filled, cw, ch);
         if (loops.Count == 0) return Array.Empty<Vector2[]>();
 
-        // Specks far smaller than the main shape add points without changing what a finger can hit.
+        // Islands far smaller than the main shape add points without changing what a finger can hit.
         var largest = loops.Max(l => MathF.Abs(Area(l)));
         loops = loops.Where(l => MathF.Abs(Area(l)) >= MathF.Max(1f, largest * 0.002f)).ToList();
 
