@@ -4,10 +4,11 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from artgen import dino, outfits, effects, ui  # noqa: E402
+from artgen import dino, outfits, effects, ui, backgrounds  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
 effects.draw_all()
 ui.draw_all()
+backgrounds.draw_all()
 print("sprites written")
