@@ -103,6 +103,7 @@ public static class Rasterizer
         Edge(x0, y0, x1, y1, out var a2, out var b2, out var k2, out var bias2);
 
         var invArea = 1.0 / area;
+        var flat = c0 == c1 && c1 == c2;
         long sx = (long)minX * Sub + Sub / 2;
         for (var y = minY; y <= maxY; y++)
         {
@@ -114,10 +115,16 @@ public static class Rasterizer
                 var w0 = (float)(e0 * invArea);
                 var w1 = (float)(e1 * invArea);
                 var w2 = 1f - w0 - w1;
-                float r = c0.R * w0 + c1.R * w1 + c2.R * w2;
-                float g = c0.G * w0 + c1.G * w1 + c2.G * w2;
-                float b = c0.B * w0 + c1.B * w1 + c2.B * w2;
-                float a = c0.A * w0 + c1.A * w1 + c2.A * w2;
+                float r, g, b, a;
+                // A flat colour is used as is: interpolating it would round 0.5 down to 0.4999.
+                if (flat) { r = c0.R; g = c0.G; b = c0.B; a = c0.A; }
+                else
+                {
+                    r = c0.R * w0 + c1.R * w1 + c2.R * w2;
+                    g = c0.G * w0 + c1.G * w1 + c2.G * w2;
+                    b = c0.B * w0 + c1.B * w1 + c2.B * w2;
+                    a = c0.A * w0 + c1.A * w1 + c2.A * w2;
+                }
                 r *= c.Tint.R; g *= c.Tint.G; b *= c.Tint.B; a *= c.Tint.A;
                 if (c.Tex != null)
                 {
