@@ -137,7 +137,7 @@ public class RenderSystemTests
         cam.Enabled = false; // renders only when asked
         var rendered = 0;
         app.Rendering.CameraRendered += c => { if (c == cam) rendered++; };
-        app.Rendering.RenderCameraToTexture(cam);
+        cam.Render();
 
         // 4 pixels a unit, centre (32, 16): the red unit square covers columns 22..25 and rows 14..17.
         Assert.Equal(1, rendered);
