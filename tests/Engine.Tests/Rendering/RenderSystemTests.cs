@@ -35,11 +35,11 @@ public class RenderSystemTests
         AddCamera(app, new Vector3(0, 0, -10), 5f);
         var tex = Solid(10, 10, Color.White);
         // name, sorting layer, order, z: expected order is by the name's number.
-        var specs = new (string name, int layer, int order, float z)[]
+        var cases = new (string name, int layer, int order, float z)[]
         {
             ("5", 1, -5, 0), ("2", 0, 3, 2), ("3", 0, 3, 0), ("0", -1, 9, 0), ("4", 0, 3, 0), ("1", 0, 0, -3),
         };
-        foreach (var s in specs)
+        foreach (var s in cases)
         {
             var sr = AddSprite(app, s.name, new Texture2D(1, 1, null, s.name), new Vector3(0, 0, s.z));
             sr.sortingLayer = s.layer; sr.sortingOrder = s.order;
