@@ -122,8 +122,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 var p = RectTransform.Get(pos, axis);
                 if (movementType == MovementType.Elastic && off != 0)
                 {
-                    p = SmoothDamp(p, p + off, ref v, inertia ? elasticity * 3f : elasticity, dt);
-                    if (MathF.Abs(v) < 1) v = 0;
+                    var edge = p + off;
+                    p = SmoothDamp(p, edge, ref v, inertia ? elasticity * 3f : elasticity, dt);
+                    // The spring crawls over its last fraction of a unit: land on the edge instead.
+                    if (MathF.Abs(v) < 1) { v = 0; if (MathF.Abs(edge - p) < 0.5f) p = edge; }
                 }
                 else if (inertia)
                 {
