@@ -86,4 +86,6 @@ public sealed class DrawItem
     public float FontSize;
     public TextAnchor Align;
     public bool Wrap;
+    /// <summary>Texts only: draw with a bold face.</summary>
+    public bool Bold;
 }
