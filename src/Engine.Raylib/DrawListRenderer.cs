@@ -13,8 +13,8 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
-    // Triangles per rlgl batch chunk, well under the default batch's vertex room.
-    private const int TrianglesPerChunk = 2048;
+    // Triangles per rlgl batch chunk (four vertices each), well under the default batch's vertex room.
+    private const int TrianglesPerChunk = 1024;
 
     private readonly GpuTextureCache _textures = new();
     private readonly FontSet _fonts;
@@ -65,27 +65,37 @@ internal sealed class DrawListRenderer : IDisposable
         var hasUv = item.Uvs.Length == item.Positions.Length;
         var colors = item.Colors != null && item.Colors.Length == item.Positions.Length ? item.Colors : null;
 
+        // Each triangle goes out as a quad whose last corner repeats its third: rlgl's quad path keeps the texture
+        // bound across draw calls, while switching its mode to triangles resets the draw's texture.
         var triangles = indices.Length / 3;
         for (var first = 0; first < triangles; first += TrianglesPerChunk)
         {
             var count = Math.Min(TrianglesPerChunk, triangles - first);
-            Rlgl.CheckRenderBatchLimit(count * 3);
+            Rlgl.CheckRenderBatchLimit(count * 4);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (var k = first * 3; k < (first + count) * 3; k++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (var tri = first; tri < first + count; tri++)
             {
-                var i = indices[k];
-                if ((uint)i >= (uint)item.Positions.Length) continue;
-                var c = colors != null ? colors[i] * item.Tint : item.Tint;
-                Rlgl.Color4ub(Engine.Color.ToByte(c.R), Engine.Color.ToByte(c.G), Engine.Color.ToByte(c.B), Engine.Color.ToByte(c.A));
-                var uv = hasUv ? item.Uvs[i] : Vector2.Zero;
-                Rlgl.TexCoord2f(uv.X, uv.Y);
-                var p = box.ToWindow(item.Positions[i]);
-                Rlgl.Vertex2f(p.X, p.Y);
+                int a = indices[tri * 3], b = indices[tri * 3 + 1], c = indices[tri * 3 + 2];
+                if ((uint)a >= (uint)item.Positions.Length || (uint)b >= (uint)item.Positions.Length || (uint)c >= (uint)item.Positions.Length) continue;
+                Vertex(item, colors, hasUv, a, box);
+                Vertex(item, colors, hasUv, b, box);
+                Vertex(item, colors, hasUv, c, box);
+                Vertex(item, colors, hasUv, c, box);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Vertex(DrawItem item, Engine.Color[]? colors, bool hasUv, int i, Letterbox box)
+    {
+        var c = colors != null ? colors[i] * item.Tint : item.Tint;
+        Rlgl.Color4ub(Engine.Color.ToByte(c.R), Engine.Color.ToByte(c.G), Engine.Color.ToByte(c.B), Engine.Color.ToByte(c.A));
+        var uv = hasUv ? item.Uvs[i] : Vector2.Zero;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        var p = box.ToWindow(item.Positions[i]);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawText(DrawItem item, Letterbox box)

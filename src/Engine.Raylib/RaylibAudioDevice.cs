@@ -22,19 +22,20 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public string Path = "";
     }
 
-    private readonly Logger _log;
     private readonly Dictionary<string, Sound> _sounds = new();
     private readonly Dictionary<string, Stack<Music>> _idleMusic = new();
     private readonly Dictionary<int, Voice> _voices = new();
     private int _nextVoice = 1;
 
-    public RaylibAudioDevice(Logger log)
+    /// <summary>Opens the default sound device; <see cref="IsAvailable"/> says whether that worked.</summary>
+    public RaylibAudioDevice()
     {
-        _log = log;
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable) _log.Warning("Audio: no sound device could be opened; playing silently.");
     }
+
+    /// <summary>Where load failures are reported (the app's log, attached once the app exists).</summary>
+    public Logger? Log { get; set; }
 
     public bool IsAvailable { get; }
 
@@ -54,7 +55,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_sounds.TryGetValue(clip.FilePath, out var baseSound))
         {
             baseSound = Raylib.LoadSound(clip.FilePath);
-            if (!Raylib.IsSoundValid(baseSound)) { _log.Error($"Audio: clip '{clip.Name}' could not be loaded from {clip.FilePath}."); return null; }
+            if (!Raylib.IsSoundValid(baseSound)) { Log?.Error($"Audio: clip '{clip.Name}' could not be loaded from {clip.FilePath}."); return null; }
             _sounds[clip.FilePath] = baseSound;
         }
         var alias = Raylib.LoadSoundAlias(baseSound);
@@ -69,7 +70,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         else
         {
             music = Raylib.LoadMusicStream(clip.FilePath);
-            if (!Raylib.IsMusicValid(music)) { _log.Error($"Audio: clip '{clip.Name}' could not be streamed from {clip.FilePath}."); return null; }
+            if (!Raylib.IsMusicValid(music)) { Log?.Error($"Audio: clip '{clip.Name}' could not be streamed from {clip.FilePath}."); return null; }
         }
         music.Looping = loop;
         Raylib.SeekMusicStream(music, 0);

@@ -25,7 +25,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(EngineApp app, string? fontPath)
     {
         _app = app;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         Raylib.SetWindowMinSize(320, 180);
