@@ -31,6 +31,9 @@ public sealed class InputScript
 
     public string Source { get; }
     public IReadOnlyList<InputAction> Actions => _actions;
+    /// <summary>Receives the input; the app's own pointer input when not set.</summary>
+    public IPointerSink? Sink { get; set; }
+
     /// <summary>True when every action has fired and every gesture has ended.</summary>
     public bool Done => _next >= _actions.Count && _releases.Count == 0 && _drags.Count == 0;
 
@@ -120,27 +123,28 @@ public sealed class InputScript
     {
         var now = app.Time.TimeAsDouble;
         var frame = app.Time.FrameCount;
+        var input = Sink ??= new EngineInputSink(app.Input);
 
         for (var i = _drags.Count - 1; i >= 0; i--)
         {
             var d = _drags[i];
             var t = d.Action.Seconds <= 0 ? 1.0 : Math.Clamp((now - d.Start) / d.Action.Seconds, 0, 1);
             var at = AlongPolyline(d.Points, t);
-            app.Input.Move(at);
-            if (t >= 1.0 - TimeState.Epsilon) { app.Input.Release(at); _drags.RemoveAt(i); }
+            input.Move(at);
+            if (t >= 1.0 - TimeState.Epsilon) { input.Release(at); _drags.RemoveAt(i); }
         }
         for (var i = _releases.Count - 1; i >= 0; i--)
         {
             if (frame < _releases[i].frame) continue;
-            app.Input.Release(_releases[i].at);
+            input.Release(_releases[i].at);
             _releases.RemoveAt(i);
         }
 
         while (_next < _actions.Count && app.Time.Reached(_actions[_next].At))
-            Fire(app, _actions[_next++], frame, now);
+            Fire(app, input, _actions[_next++], frame, now);
     }
 
-    private void Fire(EngineApp app, InputAction a, int frame, double now)
+    private void Fire(EngineApp app, IPointerSink input, InputAction a, int frame, double now)
     {
         switch (a.Kind)
         {
@@ -155,17 +159,17 @@ public sealed class InputScript
                     p = at.Value;
                 }
                 else p = ToScreen(app, a.Point);
-                app.Input.Press(p);
+                input.Press(p);
                 _releases.Add((frame + TapFrames, p));
                 break;
             case InputActionKind.Drag:
                 var points = a.Points.Select(q => ToScreen(app, q)).ToArray();
-                app.Input.Press(points[0]);
+                input.Press(points[0]);
                 _drags.Insert(0, new Drag { Action = a, Points = points, Start = now });
                 break;
-            case InputActionKind.Press: app.Input.Press(ToScreen(app, a.Point)); break;
-            case InputActionKind.Release: app.Input.Release(ToScreen(app, a.Point)); break;
-            case InputActionKind.Key: app.Input.PressBack(); break;
+            case InputActionKind.Press: input.Press(ToScreen(app, a.Point)); break;
+            case InputActionKind.Release: input.Release(ToScreen(app, a.Point)); break;
+            case InputActionKind.Key: input.Back(); break;
         }
     }
 

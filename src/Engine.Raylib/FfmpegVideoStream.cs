@@ -13,6 +13,8 @@ namespace Engine.RaylibBackend;
 internal sealed class FfmpegVideoStream : IVideoStream
 {
     private const int BufferedFrames = 4;
+    private const int FirstFrameWaitMs = 2000;
+    private const int CatchUpWaitMs = 40;
 
     private readonly string _ffmpeg;
     private readonly string _path;
@@ -45,12 +47,19 @@ internal sealed class FfmpegVideoStream : IVideoStream
         if (time < 0) time = 0;
         if (_info.Duration > 0 && time >= _info.Duration) return false;
         var wanted = (int)Math.Floor(time * _info.FrameRate + 1e-6);
-        // Going back (a restart or a seek) needs a new decode from that point.
-        if (wanted < _currentIndex || wanted < _startIndex) Start(wanted);
+        // Going back (a restart) or far ahead (a seek) needs a new decode from that point; small gaps are read through.
+        if (wanted < _currentIndex || wanted < _startIndex || wanted > _currentIndex + Math.Max(BufferedFrames, _info.FrameRate)) Start(wanted);
 
         var queue = _queue!;
-        if (_current == null && queue.TryTake(out var first, 2000)) Adopt(first);
-        while (_currentIndex < wanted && queue.TryTake(out var next, 0)) Adopt(next);
+        if (_current == null && queue.TryTake(out var first, FirstFrameWaitMs)) Adopt(first);
+        // A frame or two behind is waited for briefly; any longer and the picture holds rather than the game stalling.
+        var deadline = Environment.TickCount64 + CatchUpWaitMs;
+        while (_currentIndex < wanted)
+        {
+            var wait = (int)Math.Max(0, deadline - Environment.TickCount64);
+            if (!queue.TryTake(out var next, wait)) break;
+            Adopt(next);
+        }
 
         if (_current == null) return !_ended;
         if (_ended && queue.Count == 0 && wanted > _currentIndex + 1) return false;
