@@ -6,5 +6,6 @@ public sealed class AudioSystem
     private readonly EngineApp _app;
     internal AudioSystem(EngineApp app) { _app = app; }
     internal void Step(float dt) { }
+    public IReadOnlyList<string> ClipsPlayed => Array.Empty<string>();
     public void Dispose() { }
 }

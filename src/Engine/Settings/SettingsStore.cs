@@ -5,5 +5,5 @@ public sealed class SettingsStore
 {
     private readonly EngineApp _app;
     internal SettingsStore(EngineApp app) { _app = app; }
-
+    public IReadOnlyDictionary<string, object> Snapshot() => new Dictionary<string, object>();
 }
