@@ -11,7 +11,7 @@ namespace Engine.Platform;
 /// </summary>
 public sealed class Device
 {
-    public const string ProductName = "Dino Shapes & Colours";
+    public const string DefaultProductName = "Dino Shapes & Colours";
     /// <summary><see cref="SleepTimeout"/> value: the screen never dims.</summary>
     public const int NeverSleep = -1;
     /// <summary><see cref="SleepTimeout"/> value: the system's own setting.</summary>
@@ -34,6 +34,7 @@ public sealed class Device
 
     public ScreenInfo Screen => _app.Screen;
     public Rect SafeArea => _app.Screen.SafeArea;
+    public string ProductName => DefaultProductName;
     public string Version { get; }
     public string Model => "Desktop";
     public string Processor => $"{RuntimeInformation.ProcessArchitecture}, {Environment.ProcessorCount} threads";
@@ -60,12 +61,15 @@ public sealed class Device
         get
         {
             var now = _app.Time.TimeAsDouble;
-            if (_clock is DateTime c) return c.AddSeconds(now - _clockSetAt);
+            if (_clock is DateTime c) return After(c, now - _clockSetAt);
             if (_app.Settings.HasKey(NowSetting) && TryParseNow(_app.Settings.GetString(NowSetting), out var fixedNow))
-                return fixedNow.AddSeconds(now);
-            return _bootNow.AddSeconds(now);
+                return After(fixedNow, now);
+            return After(_bootNow, now);
         }
     }
+
+    // Whole milliseconds: frame steps summed as floats would otherwise leave ticks of rounding noise.
+    private static DateTime After(DateTime start, double seconds) => start.AddMilliseconds(Math.Round(seconds * 1000.0));
 
     /// <summary>Sets the local clock to <paramref name="now"/> at this moment of simulated time.</summary>
     public void SetClock(DateTime now)
