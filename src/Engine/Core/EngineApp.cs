@@ -80,6 +80,9 @@ public sealed class EngineApp : IDisposable
         Http = new HttpService(this);
         Documents = new DocumentLoader(this);
         Assets = new AssetStore(this);
+        // Animation controllers are data files like templates; their sprite keys are loaded with them.
+        Assets.RegisterLoader(".controller.json", typeof(AnimatorController), (store, id, path) =>
+            AnimatorController.Parse(File.ReadAllText(path), id, sprite => store.LoadByIdSync<Sprite>(sprite)));
         Strings = new StringTables(this);
         Audio = new AudioSystem(this);
         Input = new PointerInput(this);

@@ -116,7 +116,9 @@ internal sealed class Lifecycle
         {
             var c = list[i];
             if (c == null || c.State != ComponentState.Started || !c.IsEnabledCallbackDone) continue;
-            if (late) Call(c, "late frame", c.LateUpdate); else Call(c, "frame", c.Update);
+            // Called directly (no delegate) so a frame allocates nothing per component.
+            try { if (late) c.LateUpdate(); else c.Update(); }
+            catch (Exception e) { _app.Log.Error($"{(late ? "late frame" : "frame")} hook of {c.GetType().Name} on '{c.GameObject.Path}' failed: {e}"); }
         }
         if (late) list.RemoveAll(x => x == null);
         else if (_holes > 64 || _holes > list.Count / 2) { list.RemoveAll(x => x == null); _holes = 0; }

@@ -143,9 +143,10 @@ internal sealed class PointerRouter
             var go = t.GameObject;
             if (!Alive(go)) break;
             if (!HasHandler<T>(go)) continue;
-            first ??= go;
+            // Only the nearest object that handles the event gets it, so nested pieces never act twice.
+            first = go;
             CallOn(go, what, call);
-            if (_data.Used) break;
+            break;
         }
         return first;
     }

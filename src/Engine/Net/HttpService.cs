@@ -1,9 +1,148 @@
+using System.Net.Http;
+using System.Runtime.InteropServices;
+using System.Text;
+using Engine.Rendering;
+using SkiaSharp;
+
 namespace Engine.Net;
 
-// Placeholder until this subsystem lands.
-public sealed class HttpService
+/// <summary>
+/// The app's HTTP client: GETs of text, bytes and pictures and form POSTs. Work runs on background tasks;
+/// every result is handed to the main thread through <see cref="EngineApp.MainThread"/>, so callers only see
+/// it at the start of a frame. With the device offline nothing is sent and requests fail on the next frame.
+/// </summary>
+public sealed class HttpService : IDisposable
 {
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+    public const string UnreachableError = "network unreachable";
+
     private readonly EngineApp _app;
-    internal HttpService(EngineApp app) { _app = app; }
-    public void Dispose() { }
+    private readonly HttpClient _client;
+    private readonly CancellationTokenSource _shutdown = new();
+    private int _inFlight;
+
+    internal HttpService(EngineApp app)
+    {
+        _app = app;
+        // Time-outs are per request (a form post may have its own), so the client's own one is off.
+        _client = new HttpClient { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>Requests started and not yet handed back.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    public WebRequest GetText(string url, TimeSpan? timeout = null) => Send("GET", url, null, timeout, decodeImage: false);
+    public WebRequest GetBytes(string url, TimeSpan? timeout = null) => Send("GET", url, null, timeout, decodeImage: false);
+    /// <summary>GETs a PNG or JPEG picture and decodes it into <see cref="WebRequest.Texture"/>.</summary>
+    public WebRequest GetTexture(string url, TimeSpan? timeout = null) => Send("GET", url, null, timeout, decodeImage: true);
+
+    /// <summary>POSTs the fields as an url-encoded form, in their enumeration order.</summary>
+    public WebRequest PostForm(string url, IDictionary<string, string> fields, TimeSpan timeout) =>
+        Send("POST", url, fields.Select(kv => new KeyValuePair<string, string>(kv.Key, kv.Value)).ToArray(), timeout, decodeImage: false);
+
+    public WebRequest PostForm(string url, IDictionary<string, string> fields) => PostForm(url, fields, DefaultTimeout);
+
+    private WebRequest Send(string method, string url, KeyValuePair<string, string>[]? form, TimeSpan? timeout, bool decodeImage)
+    {
+        var request = new WebRequest(method, url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            FailNextFrame(request, $"not an http or https URL: '{url}'");
+            return request;
+        }
+        if (!_app.Device.IsNetworkReachable)
+        {
+            FailNextFrame(request, UnreachableError);
+            return request;
+        }
+        Interlocked.Increment(ref _inFlight);
+        var limit = timeout ?? DefaultTimeout;
+        _ = Task.Run(() => RunAsync(request, method, uri, form, limit, decodeImage));
+        return request;
+    }
+
+    private async Task RunAsync(WebRequest request, string method, Uri uri, KeyValuePair<string, string>[]? form, TimeSpan limit, bool decodeImage)
+    {
+        bool ok; int status = 0; string? error = null; byte[] bytes = Array.Empty<byte>();
+        (int w, int h, byte[] rgba)? picture = null;
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
+        cts.CancelAfter(limit);
+        try
+        {
+            using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
+            if (form != null) message.Content = new FormUrlEncodedContent(form);
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            ok = response.IsSuccessStatusCode;
+            if (!ok) error = $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
+            else if (decodeImage)
+            {
+                picture = Decode(bytes);
+                if (picture == null) { ok = false; error = $"the answer ({bytes.Length} bytes) is not a PNG or JPEG picture"; }
+            }
+        }
+        catch (OperationCanceledException) when (!_shutdown.IsCancellationRequested)
+        {
+            ok = false; error = $"timed out after {limit.TotalSeconds:0.###} s";
+        }
+        catch (OperationCanceledException)
+        {
+            ok = false; error = "cancelled: the app is closing";
+        }
+        catch (HttpRequestException e)
+        {
+            ok = false; error = e.Message;
+        }
+        catch (Exception e)
+        {
+            ok = false; error = $"{e.GetType().Name}: {e.Message}";
+        }
+
+        _app.MainThread.Post(() =>
+        {
+            Interlocked.Decrement(ref _inFlight);
+            Texture2D? texture = picture is var (w, h, rgba) ? new Texture2D(w, h, rgba, uri.AbsolutePath) : null;
+            Complete(request, ok, status, error, bytes, texture);
+        });
+    }
+
+    private void FailNextFrame(WebRequest request, string error) =>
+        _app.MainThread.Post(() => Complete(request, false, 0, error, Array.Empty<byte>(), null));
+
+    private void Complete(WebRequest request, bool ok, int status, string? error, byte[] bytes, Texture2D? texture)
+    {
+        if (!ok) _app.Log.Warning($"HTTP {request.Method} {request.Url} failed: {error}");
+        request.Finish(ok, status, error, bytes, DecodeText(bytes), texture);
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        try { return bytes.Length == 0 ? "" : Encoding.UTF8.GetString(bytes); }
+        catch (ArgumentException) { return ""; }
+    }
+
+    /// <summary>RGBA8, straight alpha, rows from the top; null when the bytes are no picture.</summary>
+    internal static (int w, int h, byte[] rgba)? Decode(byte[] bytes)
+    {
+        if (bytes.Length == 0) return null;
+        using var decoded = SKImage.FromEncodedData(bytes);
+        if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
+        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[info.Width * info.Height * 4];
+        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            using var target = new SKPixmap(info, pin.AddrOfPinnedObject(), info.RowBytes);
+            return decoded.ReadPixels(target) ? (info.Width, info.Height, rgba) : null;
+        }
+        finally { pin.Free(); }
+    }
+
+    public void Dispose()
+    {
+        // The token source stays undisposed: tasks still starting may read its token.
+        _shutdown.Cancel();
+        _client.Dispose();
+    }
 }

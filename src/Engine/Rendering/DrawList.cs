@@ -55,6 +55,10 @@ public enum BlendMode
     Alpha,
     Additive,
     Multiply,
+    /// <summary>The source overwrites the destination, alpha included.</summary>
+    Replace,
+    /// <summary>Destination minus source on every channel (erasing: an opaque source clears alpha).</summary>
+    ReverseSubtract,
 }
 
 /// <summary>Where text sits in its rectangle.</summary>
@@ -82,4 +86,6 @@ public sealed class DrawItem
     public float FontSize;
     public TextAnchor Align;
     public bool Wrap;
+    /// <summary>Texts only: draw with a bold face.</summary>
+    public bool Bold;
 }

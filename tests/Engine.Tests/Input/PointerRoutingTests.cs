@@ -94,7 +94,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void EventsBubbleUpUntilUsed()
+    public void EventsGoToTheNearestHandlerAboveTheHitOnly()
     {
         using var s = new PhysicsScene();
         var root = s.App.CreateGameObject("root");
@@ -103,15 +103,9 @@ public class PointerRoutingTests
         Handler<PointerLog>(root.Transform);
         var midLog = Handler<PointerLog>(mid.Transform);
 
-        Frame(s, i => i.Press(s.ScreenOf(leaf)));
-        Assert.Equal(new[] { "mid:down", "root:down" }, _log);
-        Assert.Same(mid, midLog.Last!.PointerPress);
-        Frame(s, i => i.Release(s.ScreenOf(leaf)));
-
-        _log.Clear();
-        midLog.Use = true;
         Frame(s, i => { i.Press(s.ScreenOf(leaf)); i.Release(s.ScreenOf(leaf)); });
         Assert.Equal(new[] { "mid:down", "mid:up", "mid:click" }, _log);
+        Assert.Same(mid, midLog.Last!.PointerPress);
     }
 
     [Theory]

@@ -1,0 +1,10 @@
+namespace Automation;
+
+public enum InputActionKind
+{
+    Tap,
+    Drag,
+    Press,
+    Release,
+    Key,
+}

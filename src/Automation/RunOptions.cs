@@ -1,0 +1,21 @@
+namespace Automation;
+
+/// <summary>Everything the command line can ask of one run.</summary>
+public sealed class RunOptions
+{
+    public bool Headless { get; set; }
+    public int? Seed { get; set; }
+    /// <summary>Simulated seconds to run before exiting; null runs until the app quits (or the window closes).</summary>
+    public double? Seconds { get; set; }
+    public string? LogFile { get; set; }
+    public Dictionary<string, string> Settings { get; } = new();
+    public bool Offline { get; set; }
+    public string? InputFile { get; set; }
+    public List<(double time, string file)> Screenshots { get; } = new();
+    public string? StateFile { get; set; }
+    public string? SceneFile { get; set; }
+    public string? AssetsDir { get; set; }
+    public string? DataDir { get; set; }
+    public bool TestCard { get; set; }
+    public bool Help { get; set; }
+}

@@ -1,0 +1,138 @@
+using System.Reflection;
+using Engine;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.Video;
+
+namespace Automation;
+
+/// <summary>
+/// One run of the game as the command line describes it: the app, its input script, when to stop, which
+/// screenshots are due and the state file at the end. The window and the headless loop both drive it.
+/// </summary>
+public sealed class RunSession : IDisposable
+{
+    public const float HeadlessStep = 1f / 60f;
+    /// <summary>The game's assembly, whose component types scene files name.</summary>
+    public const string GameAssemblyName = "Game";
+
+    private readonly List<(double time, string file)> _shots;
+
+    public RunOptions Options { get; }
+    public EngineApp App { get; }
+    public InputScript? Script { get; }
+
+    private RunSession(RunOptions options, EngineApp app, InputScript? script)
+    {
+        Options = options; App = app; Script = script;
+        _shots = options.Screenshots.OrderBy(s => s.time).ToList();
+    }
+
+    /// <summary>
+    /// Boots the app for <paramref name="o"/> (devices are the caller's: none for headless runs), then opens the
+    /// requested scene document or the first scene of the build list.
+    /// </summary>
+    public static RunSession Start(RunOptions o, string programDir, IAudioDevice? audio = null, IVideoDecoder? video = null,
+        Func<Logger, IPlatformHost>? platform = null)
+    {
+        var script = o.InputFile != null ? InputScript.Load(o.InputFile) : null;
+        var assets = o.AssetsDir ?? AppPaths.FindAssets(programDir) ?? Path.Combine(programDir, "assets");
+        if (o.AssetsDir != null && !Directory.Exists(o.AssetsDir)) throw new UsageException($"--assets {o.AssetsDir}: no such folder.");
+        var eo = new EngineOptions
+        {
+            AssetsRoot = assets,
+            DataDir = o.DataDir ?? AppPaths.DefaultDataDir(),
+            Seed = o.Seed,
+            Headless = o.Headless,
+            LogFile = o.LogFile,
+            LogToConsole = true,
+            Offline = o.Offline,
+            AudioDevice = audio,
+            VideoDecoder = video,
+        };
+        foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
+        var game = LoadGameAssembly();
+        if (game != null) eo.Assemblies.Add(game);
+
+        // The platform host wants the app's logger, which exists only once the app does; a forwarding host bridges that.
+        var host = platform != null ? new DeferredPlatformHost() : null;
+        if (host != null) eo.Platform = host;
+        var app = new EngineApp(eo);
+        if (host != null) host.Inner = platform!(app.Log);
+        if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
+
+        var session = new RunSession(o, app, script);
+        session.OpenFirstScene();
+        return session;
+    }
+
+    private static Assembly? LoadGameAssembly()
+    {
+        try { return Assembly.Load(new AssemblyName(GameAssemblyName)); }
+        catch (IOException) { return null; }
+    }
+
+    private void OpenFirstScene()
+    {
+        if (Options.SceneFile != null)
+        {
+            App.Log.Info($"Boot: opening scene document {Options.SceneFile}.");
+            App.Scenes.LoadSceneDocument(Options.SceneFile);
+            return;
+        }
+        var buildList = Path.Combine(App.Options.AssetsRoot, SceneManager.BuildListAsset);
+        if (!File.Exists(buildList))
+        {
+            App.Log.Warning($"Boot: {SceneManager.BuildListAsset} is not in {App.Options.AssetsRoot} yet; showing an empty screen.");
+            return;
+        }
+        App.Scenes.LoadScene(0);
+    }
+
+    /// <summary>True when the app asked to quit (set by the window owner for its own host).</summary>
+    public Func<bool> QuitRequested { get; set; } = () => false;
+
+    public bool Finished =>
+        (Options.Seconds is { } s && App.Time.Reached(s))
+        || QuitRequested()
+        || App.Platform is HeadlessPlatformHost { QuitRequested: true };
+
+    public void Step(float dt)
+    {
+        Script?.BeforeStep(App);
+        App.Step(dt);
+    }
+
+    /// <summary>Screenshots whose simulated time has been reached, each handed out once.</summary>
+    public IReadOnlyList<string> TakeDueScreenshots()
+    {
+        if (_shots.Count == 0) return Array.Empty<string>();
+        var due = _shots.TakeWhile(s => App.Time.Reached(s.time)).Select(s => s.file).ToList();
+        _shots.RemoveRange(0, due.Count);
+        return due;
+    }
+
+    /// <summary>Fixed steps as fast as possible until the run is over.</summary>
+    public void RunHeadless()
+    {
+        if (_shots.Count > 0) App.Log.Warning($"--screenshot needs a window; {_shots.Count} screenshot(s) skipped in a headless run.");
+        _shots.Clear();
+        while (!Finished) Step(HeadlessStep);
+    }
+
+    /// <summary>Writes the state file when one was asked for.</summary>
+    public void WriteState()
+    {
+        if (Options.StateFile != null) StateDump.Write(App, Options.StateFile);
+    }
+
+    public void Dispose() => App.Dispose();
+
+    /// <summary>Passes calls on to a host made after the app (so it can log through the app's logger).</summary>
+    private sealed class DeferredPlatformHost : IPlatformHost
+    {
+        public IPlatformHost? Inner { get; set; }
+        public void OpenUrl(string url) => Inner?.OpenUrl(url);
+        public void Quit() => Inner?.Quit();
+    }
+}

@@ -1,0 +1,73 @@
+using Engine.Video;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Decodes videos with the ffmpeg program from PATH. The size and length come from ffprobe (or, without it, from
+/// ffmpeg's own banner); frames arrive as raw RGBA through a pipe.
+/// </summary>
+public sealed class FfmpegVideoDecoder : IVideoDecoder
+{
+    private readonly string? _ffmpeg;
+    private readonly string? _ffprobe;
+
+    public FfmpegVideoDecoder() : this(ExternalTool.Find("ffmpeg"), ExternalTool.Find("ffprobe")) { }
+
+    /// <summary>Uses the given programs (null when absent).</summary>
+    public FfmpegVideoDecoder(string? ffmpegPath, string? ffprobePath) { _ffmpeg = ffmpegPath; _ffprobe = ffprobePath; }
+
+    public bool IsAvailable => _ffmpeg != null;
+
+    public IVideoStream? Open(string path, out string error)
+    {
+        if (_ffmpeg == null) { error = $"cannot play {path}: the ffmpeg program is not on PATH"; return null; }
+        if (!File.Exists(path)) { error = $"cannot play {path}: no such file"; return null; }
+        var info = Probe(path, out error);
+        if (info == null) return null;
+        try
+        {
+            error = "";
+            return new FfmpegVideoStream(_ffmpeg, path, info);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            error = $"cannot play {path}: ffmpeg did not start ({e.Message})";
+            return null;
+        }
+    }
+
+    private VideoInfo? Probe(string path, out string error)
+    {
+        try
+        {
+            if (_ffprobe != null)
+            {
+                var (code, stdout, stderr) = ExternalTool.Run(_ffprobe, new[]
+                {
+                    "-v", "error", "-select_streams", "v:0",
+                    "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,duration:format=duration",
+                    "-of", "default=noprint_wrappers=1", path,
+                });
+                var info = code == 0 ? VideoInfo.FromProbe(stdout) : null;
+                error = info == null ? $"cannot play {path}: not a readable video ({FirstLine(stderr, "ffprobe found no video stream")})" : "";
+                return info;
+            }
+            // "ffmpeg -i" with no output exits with an error by design; the banner on stderr is what we want.
+            var (_, _, banner) = ExternalTool.Run(_ffmpeg!, new[] { "-hide_banner", "-nostdin", "-i", path });
+            var fromBanner = VideoInfo.FromBanner(banner);
+            error = fromBanner == null ? $"cannot play {path}: not a readable video ({FirstLine(banner, "no video stream")})" : "";
+            return fromBanner;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            error = $"cannot play {path}: probing failed ({e.Message})";
+            return null;
+        }
+    }
+
+    private static string FirstLine(string text, string fallback)
+    {
+        var line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        return string.IsNullOrEmpty(line) ? fallback : line;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>PNG encoding and decoding and bilinear scaling of RGBA pictures (row 0 at the top, straight alpha).</summary>
+public static class ImageCodec
+{
+    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+
+    public static byte[] EncodePng(Texture texture)
+    {
+        using var bitmap = ToBitmap(texture);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100)
+            ?? throw new InvalidOperationException($"Texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be encoded as PNG.");
+        return data.ToArray();
+    }
+
+    /// <summary>Decodes PNG bytes; <paramref name="source"/> (a file name, say) names the data in errors.</summary>
+    public static Texture2D DecodePng(byte[] data, string source = "image data")
+    {
+        if (data == null || data.Length < PngSignature.Length || !data.AsSpan(0, PngSignature.Length).SequenceEqual(PngSignature))
+            throw new InvalidDataException($"'{source}' is not a readable PNG: it does not start with the PNG signature.");
+        using var stream = new SKMemoryStream(data);
+        using var codec = SKCodec.Create(stream)
+            ?? throw new InvalidDataException($"'{source}' is not a readable PNG: its header could not be read.");
+        var w = codec.Info.Width;
+        var h = codec.Info.Height;
+        if (w <= 0 || h <= 0) throw new InvalidDataException($"'{source}' is not a readable PNG: it has no pixels.");
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[w * h * 4];
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        SKCodecResult result;
+        try { result = codec.GetPixels(info, handle.AddrOfPinnedObject()); }
+        finally { handle.Free(); }
+        if (result != SKCodecResult.Success)
+            throw new InvalidDataException($"'{source}' is not a readable PNG: decoding stopped with '{result}'.");
+        return new Texture2D(w, h, rgba, Path.GetFileNameWithoutExtension(source));
+    }
+
+    /// <summary>A bilinear-scaled copy of <paramref name="texture"/> at <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public static Texture2D Scale(Texture2D texture, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"Scaling '{texture.Name}' to {width}x{height}: the size must be positive.");
+        using var src = ToBitmap(texture);
+        using var dst = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        if (!src.ScalePixels(dst, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None)))
+            throw new InvalidOperationException($"Scaling '{texture.Name}' to {width}x{height} failed.");
+        return new Texture2D(width, height, CopyOut(dst), texture.Name);
+    }
+
+    private static SKBitmap ToBitmap(Texture texture)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var rowBytes = texture.Width * 4;
+        var dst = bitmap.GetPixels();
+        for (var y = 0; y < texture.Height; y++)
+            Marshal.Copy(texture.Pixels, y * rowBytes, dst + y * bitmap.RowBytes, rowBytes);
+        return bitmap;
+    }
+
+    private static byte[] CopyOut(SKBitmap bitmap)
+    {
+        var rowBytes = bitmap.Width * 4;
+        var rgba = new byte[rowBytes * bitmap.Height];
+        var src = bitmap.GetPixels();
+        for (var y = 0; y < bitmap.Height; y++)
+            Marshal.Copy(src + y * bitmap.RowBytes, rgba, y * rowBytes, rowBytes);
+        return rgba;
+    }
+}

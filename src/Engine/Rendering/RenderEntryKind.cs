@@ -1,0 +1,8 @@
+namespace Engine.Rendering;
+
+internal enum RenderEntryKind : byte
+{
+    Sprite,
+    Mesh,
+    Particles,
+}

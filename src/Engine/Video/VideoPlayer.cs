@@ -1,0 +1,202 @@
+using Engine.Rendering;
+
+namespace Engine.Video;
+
+/// <summary>
+/// Plays a video file. With a decoder (the window backend's) the current frame is written into
+/// <see cref="texture"/>; without one the player only keeps time, taking the length from the file's MP4
+/// header, so the end event comes at the same moment in headless runs. A file that cannot be opened is
+/// logged and reported as an error and as the end, on the next frame, so nobody waits for ever.
+/// </summary>
+public class VideoPlayer : Component
+{
+    public VideoSource source = VideoSource.Url;
+    /// <summary>A file path ("file://" allowed); relative paths are under the streaming-assets folder.</summary>
+    public string url = "";
+    public bool isLooping;
+    public bool playOnAwake = true;
+
+    public event Action<VideoPlayer>? prepareCompleted;
+    public event Action<VideoPlayer>? started;
+    /// <summary>The end of the clip (every lap when looping).</summary>
+    public event Action<VideoPlayer>? loopPointReached;
+    public event Action<VideoPlayer, string>? errorReceived;
+
+    private enum Phase { Idle, Preparing, Prepared, Failed }
+
+    private Phase _phase;
+    private bool _wantPlay;
+    private bool _playing;
+    private IVideoStream? _stream;
+    private byte[]? _frame;
+    private int _generation;
+    private int _startedFrame = -1;
+
+    public bool isPrepared => _phase == Phase.Prepared;
+    public bool isPlaying => _playing;
+    public double time { get; private set; }
+    public double length { get; private set; }
+    /// <summary>The current frame; null without a decoder.</summary>
+    public Texture2D? texture { get; private set; }
+
+    /// <summary>The file the player reads (resolved <see cref="url"/>).</summary>
+    public string ResolvedPath
+    {
+        get
+        {
+            var u = url ?? "";
+            if (u.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) u = u["file://".Length..];
+            if (u.Length == 0 || Path.IsPathRooted(u) || u.Contains("://")) return u;
+            return Path.Combine(App.Options.AssetsRoot, "StreamingAssets", u);
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (playOnAwake && !string.IsNullOrEmpty(url) && _phase == Phase.Idle && !_wantPlay) Play();
+    }
+
+    /// <summary>Opens the file; <see cref="prepareCompleted"/> follows on the next frame.</summary>
+    public void Prepare()
+    {
+        if (_phase is Phase.Preparing or Phase.Prepared) return;
+        var path = ResolvedPath;
+        var generation = ++_generation;
+        if (!TryOpen(path, out var why))
+        {
+            _phase = Phase.Failed;
+            _wantPlay = false;
+            var message = $"VideoPlayer '{GameObject.Path}': cannot play '{path}': {why}";
+            App.Log.Error(message);
+            Later(generation, () => { errorReceived?.Invoke(this, message); loopPointReached?.Invoke(this); });
+            return;
+        }
+        _phase = Phase.Preparing;
+        Later(generation, () =>
+        {
+            _phase = Phase.Prepared;
+            prepareCompleted?.Invoke(this);
+            if (_wantPlay) Begin();
+        });
+    }
+
+    /// <summary>Starts (preparing first when needed) or resumes after <see cref="Pause"/>.</summary>
+    public void Play()
+    {
+        if (_phase == Phase.Prepared) { if (!_playing) Begin(); return; }
+        _wantPlay = true;
+        if (_phase == Phase.Failed) _phase = Phase.Idle; // a retry reports the error again
+        Prepare();
+    }
+
+    public void Pause()
+    {
+        _playing = false;
+        _wantPlay = false;
+    }
+
+    /// <summary>Stops and closes the file; time returns to 0 and the next play prepares again.</summary>
+    public void Stop()
+    {
+        _generation++;
+        _playing = false;
+        _wantPlay = false;
+        _phase = Phase.Idle;
+        time = 0;
+        CloseStream();
+    }
+
+    protected internal override void Update()
+    {
+        // Started this frame means started at this frame's time: no time has passed yet.
+        if (!_playing || App.Time.FrameCount == _startedFrame) return;
+        time += App.Time.DeltaTime;
+        if (time >= length - TimeState.Epsilon)
+        {
+            if (isLooping && length > 0)
+            {
+                time %= length;
+                loopPointReached?.Invoke(this);
+            }
+            else
+            {
+                time = length;
+                _playing = false;
+                DrawFrame();
+                loopPointReached?.Invoke(this);
+                return;
+            }
+        }
+        DrawFrame();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        _generation++;
+        _playing = false;
+        CloseStream();
+    }
+
+    private void Begin()
+    {
+        _wantPlay = false;
+        _playing = true;
+        _startedFrame = App.Time.FrameCount;
+        DrawFrame();
+        started?.Invoke(this);
+    }
+
+    private bool TryOpen(string path, out string why)
+    {
+        why = "";
+        CloseStream();
+        if (string.IsNullOrEmpty(path)) { why = "no file given (url is empty)"; return false; }
+        var decoder = App.Options.VideoDecoder;
+        if (decoder != null)
+        {
+            try { _stream = decoder.Open(path, out why); }
+            catch (Exception e) { why = e.Message; _stream = null; }
+            if (_stream == null) { if (why.Length == 0) why = "the decoder could not open it"; return false; }
+            length = _stream.Duration;
+            if (_stream.Width > 0 && _stream.Height > 0)
+            {
+                _frame = new byte[_stream.Width * _stream.Height * 4];
+                texture = new Texture2D(_stream.Width, _stream.Height, name: Path.GetFileName(path));
+            }
+            return true;
+        }
+        if (path.Contains("://")) { why = "addresses need a video decoder; only local files are timed without one"; return false; }
+        if (!File.Exists(path)) { why = "the file does not exist"; return false; }
+        try { length = Mp4Header.ReadDurationSeconds(path); return true; }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            why = $"not a readable MP4 file ({e.Message})";
+            return false;
+        }
+    }
+
+    private void DrawFrame()
+    {
+        if (_stream == null || _frame == null || texture == null) return;
+        try
+        {
+            if (!_stream.ReadFrame(time, _frame)) return;
+            _frame.CopyTo(texture.Pixels, 0);
+            texture.Apply();
+        }
+        catch (Exception e) { App.Log.Error($"VideoPlayer '{GameObject.Path}': reading the frame at {time:0.###} s of '{ResolvedPath}' failed: {e.Message}"); }
+    }
+
+    /// <summary>Runs on the next frame unless the player was stopped, re-prepared or destroyed meanwhile.</summary>
+    private void Later(int generation, Action action)
+    {
+        App.MainThread.Post(() => { if (generation == _generation && !IsDestroyed) action(); });
+    }
+
+    private void CloseStream()
+    {
+        _stream?.Dispose();
+        _stream = null;
+        _frame = null;
+    }
+}
