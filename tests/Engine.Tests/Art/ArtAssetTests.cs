@@ -71,4 +71,32 @@ public class ArtAssetTests
         foreach (var state in new[] { "Dino_Walk", "DinoCar_Move", "Bucket_Right", "Dino_Wrong" })
             Assert.Equal(state, app.Find(state)!.GetComponent<Animator>()!.CurrentStateName);
     }
+
+    [Fact]
+    public void Hand_presses_while_held_and_taps_on_click()
+    {
+        using var t = new TestApp();
+        var app = t.App;
+        var hand = app.Instantiate(app.Documents.LoadTemplate("GamePrefabs/Common/Hand.prefab.json"));
+        app.Step(1 / 60f);
+        var animator = hand.GetComponent<Animator>()!;
+        var sprite = hand.Transform.Find("Pivot/Sprite")!.GameObject.GetComponent<SpriteRenderer>()!;
+
+        animator.SetBool("Hold", true);
+        app.RunSeconds(1f);
+        Assert.Equal("Press", animator.CurrentStateName);
+        Assert.Contains("hand_pressed", sprite.sprite!.Name);
+
+        animator.SetBool("Hold", false);
+        app.RunSeconds(0.7f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.DoesNotContain("pressed", sprite.sprite!.Name);
+
+        animator.SetTrigger("Click");
+        app.Step(1 / 60f);
+        Assert.Equal("Click", animator.CurrentStateName);
+        app.RunSeconds(0.6f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Empty(app.Log.Errors);
+    }
 }

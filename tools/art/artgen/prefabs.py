@@ -285,7 +285,10 @@ def dino_car():
         T(p + "Head/Mouth", "sprite", [[0, HAPPY]]),
     ] + eyes(p, [[0, EYE_OPEN]]))
     # Right and wrong happen while driving, so the wheels keep turning and the car drives on afterwards.
-    c.state("DinoCar_Right", 0.8, False, spin(0.8, 2) + hop("Rig", 0.5) + happy_face(p, 0.8) + [
+    # The dino bounces in its seat (the car only squashes) so the car never leaves its wheels.
+    seat_rest = c.rest_pos["Rig/Dino"]
+    c.state("DinoCar_Right", 0.8, False, spin(0.8, 2) + [hop("Rig")[0]] + happy_face(p, 0.8) + [
+        T("Rig/Dino", "localPosition", offset_keys(seat_rest, [[0, 0, 0], [0.12, 0, 0], [0.3, 0, 0.3], [0.4, 0, 0.4], [0.6, 0, 0], [0.8, 0, 0]])),
         T(p + "Arm", "localEulerAngles.z", [[0, 0], [0.2, 80], [0.35, 60], [0.5, 80], [0.8, 0]]),
     ])
     c.state("DinoCar_Wrong", 0.8, False, spin(0.8, 2) + sad_face(p, 0.8) + [
