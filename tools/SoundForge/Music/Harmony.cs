@@ -21,12 +21,14 @@ public sealed class Harmony
 
     public Harmony(string tonicName, string mode)
     {
+        // Keys above F sit an octave lower so every key keeps the melody in the same comfortable range.
         Tonic = Pitch.ParseNote(tonicName + "4");
+        if (Tonic > 65) Tonic -= 12;
         if (!Modes.TryGetValue(mode, out _scale!))
             throw new FormatException($"unknown mode '{mode}' (known: {string.Join(", ", Modes.Keys)})");
     }
 
-    /// <summary>MIDI note of scale step s, counted from the tonic of octave 4 (7 = one octave up).</summary>
+    /// <summary>MIDI note of scale step s, counted from the key's tonic near middle C (7 = one octave up).</summary>
     public int StepToMidi(int s)
     {
         var oct = (int)Math.Floor(s / 7.0);
