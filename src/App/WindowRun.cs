@@ -8,6 +8,15 @@ internal static class WindowRun
 {
     public const string FontFile = "fonts/Comfortaa-Bold.ttf";
 
+    /// <summary>The bundled font of the assets in use, else of the game's own assets (the demo has none of its own).</summary>
+    private static string FindFont(string assetsRoot)
+    {
+        var own = Path.Combine(assetsRoot, FontFile);
+        if (File.Exists(own)) return own;
+        var game = AppPaths.FindAssets(AppContext.BaseDirectory);
+        return game == null ? own : Path.Combine(game, FontFile);
+    }
+
     public static int Run(RunOptions options)
     {
         RaylibAudioDevice? audio = null;
@@ -21,7 +30,7 @@ internal static class WindowRun
             session = RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
             audio.Log = session.App.Log;
             if (!audio.IsAvailable) session.App.Log.Warning("Audio: no sound device could be opened; playing silently.");
-            window = new RaylibWindow(session.App, Path.Combine(session.App.Options.AssetsRoot, FontFile));
+            window = new RaylibWindow(session.App, FindFont(session.App.Options.AssetsRoot));
             if (options.TestCard)
             {
                 var card = new TestCard(session.App.Screen.Width, session.App.Screen.Height);

@@ -20,6 +20,7 @@ public static class CommandLine
           --assets DIR          the assets folder (default: the repository's assets/ above the program)
           --data-dir DIR        the private storage folder (default: $XDG_DATA_HOME/dino-shapes)
           --test-card           show the window backend's test picture instead of the game
+          --demo                run the engine demo scene (tests/Demo) instead of the game
           --help                this text
         """;
 
@@ -39,6 +40,7 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
                 case "--test-card": o.TestCard = true; break;
+                case "--demo": o.Demo = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seed": o.Seed = ParseInt(a, Value()); break;
                 case "--seconds":

@@ -17,5 +17,7 @@ public sealed class RunOptions
     public string? AssetsDir { get; set; }
     public string? DataDir { get; set; }
     public bool TestCard { get; set; }
+    /// <summary>Run the engine demo scene with its own small assets folder.</summary>
+    public bool Demo { get; set; }
     public bool Help { get; set; }
 }

@@ -15,6 +15,7 @@ public sealed class RunSession : IDisposable
     public const float HeadlessStep = 1f / 60f;
     /// <summary>The game's assembly, whose component types scene files name.</summary>
     public const string GameAssemblyName = "Game";
+    public const string DemoScene = "scenes/demo.scene.json";
 
     private readonly List<(double time, string file)> _shots;
 
@@ -36,6 +37,13 @@ public sealed class RunSession : IDisposable
         Func<Logger, IPlatformHost>? platform = null)
     {
         var script = o.InputFile != null ? InputScript.Load(o.InputFile) : null;
+        if (o.Demo)
+        {
+            // The demo keeps its own assets beside its code, so it never mixes with the game's.
+            var repoAssets = AppPaths.FindAssets(programDir);
+            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "tests", "Demo", "assets");
+            o.SceneFile ??= DemoScene;
+        }
         var assets = o.AssetsDir ?? AppPaths.FindAssets(programDir) ?? Path.Combine(programDir, "assets");
         if (o.AssetsDir != null && !Directory.Exists(o.AssetsDir)) throw new UsageException($"--assets {o.AssetsDir}: no such folder.");
         var eo = new EngineOptions
@@ -53,6 +61,7 @@ public sealed class RunSession : IDisposable
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
         var game = LoadGameAssembly();
         if (game != null) eo.Assemblies.Add(game);
+        if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
 
         // The platform host wants the app's logger, which exists only once the app does; a forwarding host bridges that.
         var host = platform != null ? new DeferredPlatformHost() : null;

@@ -55,11 +55,11 @@ public class CommandLineRunTests
     }
 
     [NeedsProgramFact("xvfb-run")]
-    public void The_window_opens_and_screenshots_a_picture_under_a_virtual_display()
+    public void The_window_shows_the_demo_scene_under_a_virtual_display()
     {
         var dir = TestApps.TempDir();
         var shot = Path.Combine(dir, "shot.png");
-        var (code, output) = AppProcess.Run(new[] { "--seconds", "2", "--screenshot", "1:" + shot, "--test-card", "--data-dir", Path.Combine(dir, "data") },
+        var (code, output) = AppProcess.Run(new[] { "--seconds", "2", "--screenshot", "1:" + shot, "--demo", "--data-dir", Path.Combine(dir, "data") },
             "xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24" });
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), "no screenshot written\n" + output);

@@ -12,6 +12,11 @@ public sealed class DragToPointer : Component, IBeginDragHandler, IDragHandler, 
 
     public bool IsDragging { get; private set; }
 
+    // The state dump shows where each draggable ended up, so scripted runs can check a drag.
+    protected override void Awake() =>
+        App.StateContributors["draggables"] = () => App.FindObjectsOfType<DragToPointer>()
+            .ToDictionary(d => d.Name, d => new[] { MathF.Round(d.Transform.Position.X, 2), MathF.Round(d.Transform.Position.Y, 2) });
+
     public void OnBeginDrag(PointerEventData e)
     {
         IsDragging = true;

@@ -67,9 +67,10 @@ public class DemoSceneTests
         using var t = Boot();
         var app = t.App;
         var star = app.Find("Star")!.Transform;
-        var y0 = star.Position.Y;
-        app.RunSeconds(0.6f);
-        Assert.Equal(y0 + 2f, star.Position.Y, 2);
+        var ys = new List<float>();
+        for (var i = 0; i < 90; i++) { app.Step(1 / 60f); ys.Add(star.Position.Y); }
+        Assert.Equal(2f, ys.Max(), 1);
+        Assert.Equal(0f, ys.Min(), 1);
 
         var list = app.Rendering.BuildDrawList();
         Assert.Contains(list.Items, i => i.Kind == DrawKind.Text && i.Text == "Engine demo");

@@ -1,0 +1,7 @@
+namespace Game.Core;
+
+public enum PrefsAttribute
+{
+    MusicStatus = 0,
+    SoundsStatus = 1,
+}

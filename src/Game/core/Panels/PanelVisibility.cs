@@ -1,0 +1,7 @@
+namespace Game.Core;
+
+public enum PanelVisibility
+{
+    Show = 0,
+    Hide = 1,
+}

@@ -1,0 +1,3 @@
+namespace SoundForge.Synth;
+
+public enum Wave { Sine, Triangle, Square, Saw, Noise }
