@@ -29,7 +29,7 @@ public static class RequiredAssets
 
     public static readonly string[] Templates =
     {
-        "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab",
+        "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -46,6 +46,7 @@ public static class RequiredAssets
         ("GamePrefabs/Common/DinoCar.controller.json", new[] { "DinoCar_Idle", "DinoCar_Move", "DinoCar_Right", "DinoCar_Wrong" }, Array.Empty<string>()),
         ("GamePrefabs/Common/Bucket.controller.json", new[] { "Bucket_Idle", "Bucket_Move", "Bucket_Right", "Bucket_Wrong" }, Array.Empty<string>()),
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
+        ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };
