@@ -45,7 +45,9 @@ public class SettingsKillTests
 
             Assert.True(File.Exists(file), $"{what}: {file} is missing");
             var text = File.ReadAllText(file);
-            var root = JsonNode.Parse(text) as JsonObject;
+            JsonObject? root = null;
+            try { root = JsonNode.Parse(text) as JsonObject; }
+            catch (System.Text.Json.JsonException e) { Assert.Fail($"{what}: the file does not parse ({e.Message}):\n{text}"); }
             Assert.True(root != null, $"{what}: the file is not a JSON object:\n{text}");
             foreach (var key in new[] { SettingsChurn.CountKey, SettingsChurn.SecondsKey, SettingsChurn.TextKey })
                 Assert.True(root.ContainsKey(key), $"{what}: key '{key}' is missing:\n{text}");
