@@ -132,6 +132,20 @@ public class CommonCanvasHandlerTests
         Assert.Equal(new[] { f.Part("Settings") }, f.Canvas.currentActivePanels);
     }
 
+    [Fact]
+    public void Overlapping_motions_keep_touches_blocked_until_the_last_one_ends()
+    {
+        using var f = new CommonPanelsFixture();
+        f.Settings.ShowSettings();
+        f.Frames(10);
+        f.Dialog.ShowPopUpWithNoButton("T", "M");
+        f.Frames(20); // the settings motion ends here
+        Assert.False(f.Canvas.IsPanelAnimating(f.Part("Settings")));
+        Assert.True(f.Blocked);
+        f.Frames(10);
+        Assert.False(f.Blocked);
+    }
+
     private sealed class SlidingPanel : CanvasPanelBase
     {
         public override void Show() { }

@@ -24,6 +24,8 @@ public sealed class CommonCanvasHandler : Component
     private List<GameObject> _currentActivePanels = new();
     private Image? _backgroundPanelImage;
     private Scene? _cameraSetFor;
+    // Every panel this handler has moved, to tell whether another motion is still running when one ends.
+    private readonly HashSet<RectTransform> _movedPanels = new();
 
     private readonly VisibilityState[] _visibilityStates =
     {
@@ -129,7 +131,12 @@ public sealed class CommonCanvasHandler : Component
             });
             fade?.OnComplete(() => backgroundPanel?.SetActive(false));
         }
-        sequence.OnComplete(() => PanelServices.BlockTouch(false));
+        _movedPanels.Add(rt);
+        sequence.OnComplete(() =>
+        {
+            // A panel that starts moving as another stops (settings closing into the rating dialog) keeps the block.
+            if (!_movedPanels.Any(p => p != rt && App.Tweens.IsTweening(p))) PanelServices.BlockTouch(false);
+        });
     }
 
     /// <summary>External panels animate themselves; they only enter and leave the list of open panels.</summary>
