@@ -8,16 +8,14 @@ namespace Game.Core;
 /// Enlarges a panel by one inset of the safe area, always from its size at creation so repeated changes do
 /// not add up. As laid out, Top grows by the bottom inset and Bottom by the top inset.
 /// </summary>
-public sealed class DirectionalSafeArea : Component
+public sealed class DirectionalSafeArea : SafeAreaFitter
 {
     public SafeAreaSide type;
 
-    private RectTransform? _panel;
-    private Rect _lastSafeArea;
     private float _offset = 1f;
     private Vector2 _orginalPanelSize;
 
-    protected override void Awake()
+    protected override void Prepare()
     {
         var scaler = GetComponentInParent<CanvasScaler>();
         if (scaler != null)
@@ -25,21 +23,14 @@ public sealed class DirectionalSafeArea : Component
             var m = scaler.matchWidthOrHeight;
             _offset = (1 - m) * (App.Screen.Width / scaler.referenceResolution.X) + m * (App.Screen.Height / scaler.referenceResolution.Y);
         }
-        _panel = Transform as RectTransform;
-        if (_panel != null) _orginalPanelSize = _panel.sizeDelta;
-        Refresh();
+        if (Panel != null) _orginalPanelSize = Panel.sizeDelta;
     }
 
-    protected override void Update() => Refresh();
-
-    private void Refresh()
+    protected override void Apply(RectTransform panel, Rect safe)
     {
-        var safe = App.Screen.SafeArea;
-        if (safe.Equals(_lastSafeArea) || _panel == null) return;
-        _lastSafeArea = safe;
         float sw = App.Screen.Width, sh = App.Screen.Height;
         var size = _orginalPanelSize;
-        _panel.sizeDelta = type switch
+        panel.sizeDelta = type switch
         {
             SafeAreaSide.Top => new Vector2(size.X, size.Y + safe.Y / _offset),
             SafeAreaSide.Bottom => new Vector2(size.X, size.Y + (sh - (safe.Height + safe.Y)) / _offset),
