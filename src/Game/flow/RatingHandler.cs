@@ -1,12 +1,50 @@
 using Engine;
+using Engine.UI;
+using Game.Core;
 
 namespace Game.Flow;
 
-/// <summary>The rating dialog.</summary>
+/// <summary>
+/// The rating dialog: a row of stars and a "rate us" message, with "Rate now" and "Later". It opens and closes
+/// with the standard panel motion; a close started once is not started again.
+/// </summary>
 public sealed class RatingHandler : Component
 {
-    public GameObject? rateUsDialog;
+    public const string RatingDoneKey = "isRatingDone";
 
-    public void OpenRateUsDialog() { }
-    public void CloseRateUsDialog() { }
+    public GameObject? rateUsDialog;
+    public bool isPopupClose;
+
+    protected override void Start()
+    {
+        PanelLookup.Require<Button>(this, rateUsDialog, "RateNowButton")?.onClick.AddListener(OnClick_RateUs);
+        PanelLookup.Require<Button>(this, rateUsDialog, "LaterButton")?.onClick.AddListener(CloseRateUsDialog);
+        PanelLookup.Find(rateUsDialog, "CloseButton")?.GetComponent<Button>()?.onClick.AddListener(CloseRateUsDialog);
+        CommonCanvasHandler.Instance?.InitPanel(rateUsDialog);
+    }
+
+    public void OpenRateUsDialog()
+    {
+        CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Show, rateUsDialog);
+        isPopupClose = false;
+    }
+
+    public bool IsOpen() => rateUsDialog != null && rateUsDialog.ActiveSelf;
+
+    /// <summary>Also the dialog's close button: a second close while the first is on its way plays nothing.</summary>
+    public void CloseRateUsDialog()
+    {
+        if (isPopupClose) return;
+        isPopupClose = true;
+        PanelServices.PlaySound(CommonSound.Back_Close);
+        CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, rateUsDialog);
+    }
+
+    /// <summary>Remembers that the adult chose to rate, then closes.</summary>
+    public void OnClick_RateUs()
+    {
+        App.Settings.SetInt(RatingDoneKey, 1);
+        App.Settings.Save();
+        CloseRateUsDialog();
+    }
 }

@@ -1,0 +1,74 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Flow;
+
+namespace Game.Tests.Core;
+
+/// <summary>
+/// The facade object with the panel handlers and the common canvas, loaded from a fixture scene. Records every
+/// call the panels make to the facade, and clicks UI elements the way a finger does.
+/// </summary>
+public sealed class CommonPanelsFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    private static string ScenePath => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Core", "Fixtures", "CommonPanels.scene.json");
+
+    private readonly GameTestApp _test;
+    public EngineApp App => _test.App;
+    public string DataDir { get; }
+    /// <summary>Facade calls in order, with whether the "sounds" switch was on when each was made.</summary>
+    public List<(string Call, bool SoundsOn)> Calls { get; } = new();
+
+    public CommonPanelsFixture(string? dataDir = null, DateTime? now = null)
+    {
+        _test = dataDir == null
+            ? new GameTestApp(configure: o => o.Assemblies.Add(typeof(CommonPanelsFixture).Assembly))
+            : new GameTestApp(configure: o => { o.DataDir = dataDir; o.Assemblies.Add(typeof(CommonPanelsFixture).Assembly); });
+        DataDir = dataDir ?? _test.DataDir;
+        if (now is { } n) App.Device.SetClock(n);
+        PanelServices.Called += c => Calls.Add((c, App.Settings.GetInt("sounds", 1) == 1));
+        App.Scenes.LoadSceneDocument(ScenePath);
+        App.Step(Frame);
+        Assert.Empty(App.Log.Errors);
+    }
+
+    public GameObject Facade => App.Find("PluginManager")!;
+    public CommonCanvasHandler Canvas => CommonCanvasHandler.Instance!;
+    public TouchBlockHandler Blocker => Facade.GetComponent<TouchBlockHandler>()!;
+    public PopUpDialogHandler Dialog => Facade.GetComponent<PopUpDialogHandler>()!;
+    public ParentalGateHandler Gate => Facade.GetComponent<ParentalGateHandler>()!;
+    public SettingsHandler Settings => Facade.GetComponent<SettingsHandler>()!;
+    public RatingHandler Rating => Facade.GetComponent<RatingHandler>()!;
+
+    /// <summary>An object of the common canvas by its path below the canvas, e.g. "PopUpDialog/Box".</summary>
+    public GameObject Part(string path) => App.Find("PluginManager/CommonCanvas/" + path, includeInactive: true)
+        ?? throw new InvalidOperationException("No common canvas part " + path);
+
+    public bool Blocked => Blocker.IsTouchEnabled();
+
+    public int Count(string call) => Calls.Count(c => c.Call == call);
+
+    /// <summary>Sounds the audio channel would let through: asked for while the "sounds" switch was on.</summary>
+    public IEnumerable<string> Heard => Calls.Where(c => c.SoundsOn && c.Call.StartsWith("PlaySound(")).Select(c => c.Call);
+
+    /// <summary>Presses and releases at the element's centre, one frame each.</summary>
+    public void Click(GameObject go)
+    {
+        var at = ((RectTransform)go.Transform).WorldRect.Center;
+        App.Input.Press(at);
+        App.Step(Frame);
+        App.Input.Release(at);
+        App.Step(Frame);
+    }
+
+    public void Frames(int n) => App.Run(n, Frame);
+
+    public void Dispose() => _test.Dispose();
+}
+
+/// <summary>Registers the facade before its siblings first run, as the facade itself does when created.</summary>
+public sealed class FacadeRegistration : Component
+{
+    protected override void Awake() => PluginManager.Instance = GetComponent<PluginManager>();
+}
