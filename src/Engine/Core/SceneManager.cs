@@ -22,6 +22,9 @@ public sealed class SceneManager
     }
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>Raised after a scene load has replaced the active scene (before the load's own completion callbacks).</summary>
+    public event Action<Scene>? SceneLoaded;
     /// <summary>Holds the objects that survive scene loads.</summary>
     public Scene Persistent { get; }
 
@@ -76,6 +79,7 @@ public sealed class SceneManager
         var scene = new Scene(name, op.BuildIndex);
         ActiveScene = scene;
         foreach (var r in roots) _app.Lifecycle.Attach(r, scene);
+        SceneLoaded?.Invoke(scene);
         op.Finish(scene, null);
     }
 

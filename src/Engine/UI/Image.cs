@@ -15,6 +15,9 @@ public sealed class Image : Graphic
 
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
+
+    /// <summary>The draw type under a name scene files can use ("type" names the component there).</summary>
+    [SerializeField] public ImageType imageType { get => type; set => type = value; }
     public bool preserveAspect;
     public bool fillCenter = true;
     public FillMethod fillMethod = FillMethod.Horizontal;
