@@ -113,7 +113,7 @@ public sealed class SceneHandler : Component
 
     private IEnumerator RevealRoutine(SceneEvent sceneEvent)
     {
-        yield return new WaitUntil(() => SceneTransitionEventHandler.IsLoadAnimationComplete);
+        yield return new WaitUntil(() => SceneTransitionEventHandler.IsLoadAnimationComplete && !IsCoverRunning());
         PlayTransition(revealAnimLabel);
         sceneEvent.OnStart?.Invoke();
         yield return new WaitForSeconds(RevealSeconds);
@@ -123,6 +123,11 @@ public sealed class SceneHandler : Component
         AdsHandler.ShowBannerAd();
         Log.Print("=======#####=======scene opening call=====================> ");
     }
+
+    // The cover's start event fires on the animator's next step; a cover asked for between frames must not
+    // let a reveal through on the flag left over from the previous cover.
+    private bool IsCoverRunning() =>
+        transitionAnimator != null && transitionAnimator.IsInState(closeAnimLabel) && transitionAnimator.NormalizedTime < 1f;
 
     private void PlayTransition(string state)
     {
