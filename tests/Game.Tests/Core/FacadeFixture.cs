@@ -11,19 +11,26 @@ internal static class FacadeFixture
         { "name": "Bare",
           "objects": [ { "name": "PluginManager",
             "components": [
-              { "type": "PluginManager", "bgMusic": "Audios/Music/bg_default.ogg",
-                "commonSounds": [ { "name": "Wrong", "audioClip": "Audios/Effects/Wrong.ogg" } ] },
+              { "type": "PluginManager" CLIPS },
               { "type": "SceneHandler" }, { "type": "AudioHandler" },
               { "type": "AudioSource", "loop": true, "playOnAwake": false }, { "type": "AudioSource", "playOnAwake": false },
               { "type": "SettingsHandler" }, { "type": "TouchBlockHandler" }, { "type": "PopUpDialogHandler" },
               { "type": "ParentalGateHandler" }, { "type": "RatingHandler" } ] } ] }
         """;
 
-    /// <summary>Loads the bare service object and runs one frame (it is created, nothing is resolved yet).</summary>
+    private const string Clips = """
+        , "bgMusic": "Audios/Music/bg_default.ogg", "commonSounds": [ { "name": "Wrong", "audioClip": "Audios/Effects/Wrong.ogg" } ]
+        """;
+
+    /// <summary>
+    /// Loads the bare service object and runs one frame (it is created, nothing is resolved yet). Its default
+    /// music and its one shared effect ("Wrong") come from the game's assets, so they are left out on other folders.
+    /// </summary>
     public static PluginManager BootBare(GameTestApp t)
     {
         var file = Path.Combine(t.DataDir, "bare.scene.json");
-        File.WriteAllText(file, BareScene);
+        var withClips = t.App.Options.AssetsRoot == RepoPaths.Assets;
+        File.WriteAllText(file, BareScene.Replace("CLIPS", withClips ? Clips : ""));
         t.App.Scenes.LoadSceneDocument(file);
         t.App.Step(1f / 60f);
         return PluginManager.Instance ?? throw new InvalidOperationException("the bare scene made no facade");
