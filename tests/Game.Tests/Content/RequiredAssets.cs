@@ -1,0 +1,53 @@
+using Game.Core;
+
+namespace Game.Tests.Content;
+
+/// <summary>
+/// Every asset name the game asks the asset loader for, by label. Names are found the way the loader finds
+/// them (the first identifier of the label, in order, that contains the name), so each list entry must also
+/// be the first match. Each activity adds its own names here.
+/// </summary>
+public static class RequiredAssets
+{
+    public static readonly string[] SharedClips =
+    {
+        "pick1", "pick2", "wrong", "victory", "victory1", "completion_clap", "camera_transition", "walking", "Coloring",
+        "tracing_start_stop", "balloon_pop_1", "jelly_splat", "card_flip", "carjelly_wrong", "car_brakes",
+        "color_sorting_blockstack", "color_sorting_drop", "ferris_wheel_drop", "fish_cs_pick", "tangram_water_drag_drop",
+        "tangram_boat", "Sfxwhip", "CrayonSelect", "ColorComplete",
+    };
+
+    public static IEnumerable<string> CommonSoundClips => Enum.GetNames<CommonSound>();
+
+    public static IEnumerable<string> Music => new[] { "bg_default" }.Concat(Enumerable.Range(1, 21).Select(i => $"bg_game_{i:00}"));
+
+    /// <summary>The narration lines, from the narration source list (one "clip name|text" a line).</summary>
+    public static IEnumerable<string> Narration =>
+        File.ReadAllLines(Path.Combine(RepoPaths.Root, "tools", "narration", "lines.txt"))
+            .Where(l => l.Contains('|') && !l.TrimStart().StartsWith('#'))
+            .Select(l => l[..l.IndexOf('|')]);
+
+    public static readonly string[] Templates =
+    {
+        "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+    };
+
+    public static readonly string[] Sprites =
+    {
+        "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
+        "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
+        "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+    };
+
+    /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>
+    public static readonly (string controller, string[] states, string[] parameters)[] Controllers =
+    {
+        ("GamePrefabs/Common/Dino.controller.json", new[] { "Dino_Idle", "Dino_Walk", "Dino_Right", "Dino_Wrong" }, Array.Empty<string>()),
+        ("GamePrefabs/Common/DinoCar.controller.json", new[] { "DinoCar_Idle", "DinoCar_Move", "DinoCar_Right", "DinoCar_Wrong" }, Array.Empty<string>()),
+        ("GamePrefabs/Common/Bucket.controller.json", new[] { "Bucket_Idle", "Bucket_Move", "Bucket_Right", "Bucket_Wrong" }, Array.Empty<string>()),
+        ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
+        ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
+    };
+
+    public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };
+}
