@@ -22,7 +22,7 @@ public sealed class SceneHandler : Component
 
     public GameObject? transitionObj;
     public Animator? transitionAnimator;
-    public string closeAnimLabel = "Load";
+    public string closeAnimLabel = "Cover";
     public string revealAnimLabel = "Reveal";
     [NonSerialized] public bool isInTransition;
 
