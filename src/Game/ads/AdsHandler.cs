@@ -5,6 +5,7 @@ public static class AdsHandler
 {
     public static bool IsAdRemoved => Game.Core.GameRuntime.HasApp && Game.Core.GameRuntime.App.Settings.GetInt("ADS_REMOVE", 0) == 1;
 
-    public static void ShowBannerAd() { }
+    public static void ShowBannerAd() => Game.Core.Log.Print("Ads: banner requested");
+    public static void HideBannerAd() { }
     public static void ShowInterstitialAd() { }
 }

@@ -36,7 +36,7 @@ public sealed class RatingHandler : Component
     {
         if (isPopupClose) return;
         isPopupClose = true;
-        PanelServices.PlaySound(CommonSound.Back_Close);
+        PluginManager.Instance?.PlaySound(CommonSound.Back_Close);
         CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, rateUsDialog);
     }
 

@@ -17,8 +17,6 @@ public sealed class CommonPanelsFixture : IDisposable
     private readonly GameTestApp _test;
     public EngineApp App => _test.App;
     public string DataDir { get; }
-    /// <summary>Facade calls in order, with whether the "sounds" switch was on when each was made.</summary>
-    public List<(string Call, bool SoundsOn)> Calls { get; } = new();
 
     public CommonPanelsFixture(string? dataDir = null, DateTime? now = null)
     {
@@ -27,7 +25,6 @@ public sealed class CommonPanelsFixture : IDisposable
             : new GameTestApp(configure: o => { o.DataDir = dataDir; o.Assemblies.Add(typeof(CommonPanelsFixture).Assembly); });
         DataDir = dataDir ?? _test.DataDir;
         if (now is { } n) App.Device.SetClock(n);
-        PanelServices.Called += c => Calls.Add((c, App.Settings.GetInt("sounds", 1) == 1));
         App.Scenes.LoadSceneDocument(ScenePath);
         App.Step(Frame);
         Assert.Empty(App.Log.Errors);
@@ -47,10 +44,20 @@ public sealed class CommonPanelsFixture : IDisposable
 
     public bool Blocked => Blocker.IsTouchEnabled();
 
-    public int Count(string call) => Calls.Count(c => c.Call == call);
+    /// <summary>How often something was heard or asked for: "PlaySound(Name)" (a shared effect that played),
+    /// "PlayDefaultBgMusic" (the default track started) or "ShowBannerAd" (a banner request).</summary>
+    public int Count(string call) => call switch
+    {
+        "ShowBannerAd" => App.Log.Count("Ads: banner requested"),
+        "PlayDefaultBgMusic" => App.Audio.ClipsPlayed.Count(c => c == "bg_default"),
+        _ => Heard.Count(h => h == call),
+    };
 
-    /// <summary>Sounds the audio channel would let through: asked for while the "sounds" switch was on.</summary>
-    public IEnumerable<string> Heard => Calls.Where(c => c.SoundsOn && c.Call.StartsWith("PlaySound(")).Select(c => c.Call);
+    /// <summary>The shared effects that were really played on the effects channel, in order.</summary>
+    public IEnumerable<string> Heard => App.Audio.ClipsPlayed.Where(c => Enum.TryParse<CommonSound>(c, out _)).Select(c => $"PlaySound({c})");
+
+    /// <summary>Whether the music channel is playing.</summary>
+    public bool MusicPlaying => Facade.GetComponents<Engine.Audio.AudioSource>()[0].isPlaying;
 
     /// <summary>Presses and releases at the element's centre, one frame each.</summary>
     public void Click(GameObject go)
@@ -65,10 +72,4 @@ public sealed class CommonPanelsFixture : IDisposable
     public void Frames(int n) => App.Run(n, Frame);
 
     public void Dispose() => _test.Dispose();
-}
-
-/// <summary>Registers the facade before its siblings first run, as the facade itself does when created.</summary>
-public sealed class FacadeRegistration : Component
-{
-    protected override void Awake() => PluginManager.Instance = GetComponent<PluginManager>();
 }

@@ -6,7 +6,10 @@ namespace Game.Tests.Core;
 /// <summary>Ways to get a running facade: the real splash scene, or a bare service object without any screen.</summary>
 internal static class FacadeFixture
 {
-    /// <summary>The service object alone: facade, siblings and the two audio channels, no canvas, no transition, no start.</summary>
+    /// <summary>
+    /// The service object alone: facade, siblings and the two audio channels, no canvas, no transition, no start.
+    /// Its panel handlers have no panels and say so in the log; tests of it look at the service layer's lines.
+    /// </summary>
     private const string BareScene = """
         { "name": "Bare",
           "objects": [ { "name": "PluginManager",

@@ -52,7 +52,7 @@ public class PluginManagerTests
         t.App.Input.PressBack();
         t.App.Run(3);
         Assert.Equal(new[] { "a", "b" }, calls);
-        Assert.DoesNotContain(t.App.Log.Errors, l => l.Message.Contains("PluginManager"));
+        Assert.DoesNotContain(t.App.Log.Errors, l => l.Message.StartsWith(Log.Prefix, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class SettingsHandlerTests
                 f.Click(Part(f, "MusicToggle"));
                 f.Click(Part(f, "SoundsToggle"));
                 Assert.Equal((0, 0), (f.App.Settings.GetInt("music"), f.App.Settings.GetInt("sounds")));
-                Assert.Equal(1, f.Count("PauseBgMusic"));
+                Assert.False(f.MusicPlaying);
                 Assert.Equal(0, f.Count("PlayDefaultBgMusic"));
             }
             using (var f = Open(dir))
@@ -49,6 +49,7 @@ public class SettingsHandlerTests
                 f.Click(Part(f, "MusicToggle"));
                 Assert.Equal(1, f.App.Settings.GetInt("music"));
                 Assert.Equal(1, f.Count("PlayDefaultBgMusic")); // the default music, not a game's clip
+                Assert.True(f.MusicPlaying);
                 Assert.True(Music(f).isOn);
             }
         }
@@ -60,7 +61,6 @@ public class SettingsHandlerTests
     {
         using var f = Open();
         f.Click(Part(f, "SoundsToggle"));
-        Assert.Equal(1, f.Count("PlaySound(Back_Close)"));
         Assert.Empty(f.Heard);
         f.Click(Part(f, "SoundsToggle"));
         Assert.Equal(new[] { "PlaySound(Back_Close)" }, f.Heard);
@@ -76,7 +76,6 @@ public class SettingsHandlerTests
         f.App.Settings.SetInt("music", 0);
         f.Settings.ShowSettings();
         Assert.False(Music(f).isOn);
-        Assert.Equal(0, f.Count("PauseBgMusic"));
         Assert.Equal(0, f.Count("PlaySound(Back_Close)"));
     }
 

@@ -10,8 +10,6 @@ namespace Game.Core;
 /// </summary>
 public sealed class SettingsHandler : Component
 {
-    public const string MusicKey = "music";
-    public const string SoundsKey = "sounds";
 
     public static SettingsHandler? Instance;
 
@@ -54,63 +52,45 @@ public sealed class SettingsHandler : Component
 
     public void OnMusicToggled(bool status)
     {
-        SetSwitch(MusicKey, status);
-        if (status) PanelServices.PlayDefaultBgMusic();
-        else PanelServices.PauseBgMusic();
+        PrefsHandler.SetPrefValue(PrefsAttribute.MusicStatus, status);
+        if (status) PluginManager.Instance?.PlayDefaultBgMusic();
+        else PluginManager.Instance?.PauseBgMusic();
         RefreshToggles();
-        PanelServices.PlaySound(CommonSound.Back_Close);
+        PluginManager.Instance?.PlaySound(CommonSound.Back_Close);
     }
 
     /// <summary>The click comes after the switch is stored, so it is heard only when sounds were turned on.</summary>
     public void OnSoundsToggled(bool status)
     {
-        SetSwitch(SoundsKey, status);
+        PrefsHandler.SetPrefValue(PrefsAttribute.SoundsStatus, status);
         RefreshToggles();
-        PanelServices.PlaySound(CommonSound.Back_Close);
+        PluginManager.Instance?.PlaySound(CommonSound.Back_Close);
     }
 
     public void OnRateUsClicked()
     {
-        PanelServices.PlaySound(CommonSound.Back_Close);
+        PluginManager.Instance?.PlaySound(CommonSound.Back_Close);
         HideSettings();
         StartCoroutine(OpenRatingAfterClose());
     }
 
     public void OnCloseClicked()
     {
-        PanelServices.PlaySound(CommonSound.Back_Close);
+        PluginManager.Instance?.PlaySound(CommonSound.Back_Close);
         HideSettings();
     }
 
     private IEnumerator OpenRatingAfterClose()
     {
         yield return new WaitForSeconds(CommonCanvasHandler.AnimDuration);
-        PanelServices.ShowRateUsDialog();
+        PluginManager.Instance?.ShowRateUsDialog();
     }
 
     // Without notification: the handlers would otherwise store and click again for a value that did not change.
     private void RefreshToggles()
     {
-        soundsToggleBtn?.SetIsOnWithoutNotify(GetSwitch(SoundsKey));
-        musicToggleBtn?.SetIsOnWithoutNotify(GetSwitch(MusicKey));
-    }
-
-    // The stored switches: 1 on, 0 off, and on (written as 1) the first time a switch is read.
-    private bool GetSwitch(string key)
-    {
-        var store = App.Settings;
-        if (!store.HasKey(key))
-        {
-            store.SetInt(key, 1);
-            store.Save();
-        }
-        return store.GetInt(key) == 1;
-    }
-
-    private void SetSwitch(string key, bool on)
-    {
-        App.Settings.SetInt(key, on ? 1 : 0);
-        App.Settings.Save();
+        soundsToggleBtn?.SetIsOnWithoutNotify(PrefsHandler.GetStatus(PrefsAttribute.SoundsStatus));
+        musicToggleBtn?.SetIsOnWithoutNotify(PrefsHandler.GetStatus(PrefsAttribute.MusicStatus));
     }
 
     [OnAppBoot] private static void ResetStatics() => Instance = null;

@@ -23,7 +23,6 @@ public sealed class CommonCanvasHandler : Component
 
     private List<GameObject> _currentActivePanels = new();
     private Image? _backgroundPanelImage;
-    private Scene? _cameraSetFor;
     // Every panel this handler has moved, to tell whether another motion is still running when one ends.
     private readonly HashSet<RectTransform> _movedPanels = new();
 
@@ -48,22 +47,19 @@ public sealed class CommonCanvasHandler : Component
     protected override void Start()
     {
         backgroundPanel?.SetActive(false);
-        FollowMainCamera();
+        FollowMainCamera(App.Scenes.ActiveScene);
+        App.Scenes.SceneLoaded += FollowMainCamera;
     }
 
-    // The engine has no scene-loaded event: a changed active scene is noticed on its first frame.
-    protected override void Update() => FollowMainCamera();
-
-    private void FollowMainCamera()
+    // After every scene load the canvas works with the new scene's main camera.
+    private void FollowMainCamera(Scene _)
     {
-        var scene = App.Scenes.ActiveScene;
-        if (ReferenceEquals(scene, _cameraSetFor)) return;
-        _cameraSetFor = scene;
         if (commonCanvas != null) commonCanvas.worldCamera = App.MainCamera;
     }
 
     protected override void OnDestroy()
     {
+        App.Scenes.SceneLoaded -= FollowMainCamera;
         if (Instance == this) Instance = null;
     }
 
@@ -97,7 +93,7 @@ public sealed class CommonCanvasHandler : Component
         var showing = panelVisibility == PanelVisibility.Show;
         if (MathF.Abs(HeightOnCanvas(rt) - state.EndPos.Y) <= ArrivedTolerance) return;
 
-        PanelServices.BlockTouch(true);
+        PluginManager.Instance?.BlockTouch(true);
         targetPanel.SetActive(true);
         backgroundPanel?.SetActive(true);
 
@@ -135,7 +131,7 @@ public sealed class CommonCanvasHandler : Component
         sequence.OnComplete(() =>
         {
             // A panel that starts moving as another stops (settings closing into the rating dialog) keeps the block.
-            if (!_movedPanels.Any(p => p != rt && App.Tweens.IsTweening(p))) PanelServices.BlockTouch(false);
+            if (!_movedPanels.Any(p => p != rt && App.Tweens.IsTweening(p))) PluginManager.Instance?.BlockTouch(false);
         });
     }
 

@@ -74,7 +74,7 @@ public sealed class ParentalGateHandler : Component
 
     public void HideParentalGate()
     {
-        PanelServices.ShowBannerAd();
+        DozuZorIvavud.Scripts.AdsHandler.ShowBannerAd();
         CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, parentalGate);
     }
 
@@ -85,7 +85,7 @@ public sealed class ParentalGateHandler : Component
 
     public void OnButtonClicked(Button button, int number)
     {
-        PanelServices.PlaySound(CommonSound.Jigsaw_Pick);
+        PluginManager.Instance?.PlaySound(CommonSound.Jigsaw_Pick);
         Punch(button, -0.2f);
 
         var free = _inputTexts.FirstOrDefault(t => t.text == EmptySlot);
@@ -94,12 +94,12 @@ public sealed class ParentalGateHandler : Component
 
         Validate(string.Concat(_inputTexts.Select(t => t.text)));
         // Held until the closing motion ends, so no digit lands on a gate that is already deciding.
-        PanelServices.BlockTouch(true);
+        PluginManager.Instance?.BlockTouch(true);
     }
 
     public void OnCloseButtonClicked(Button button)
     {
-        PanelServices.PlaySound(CommonSound.Back_Close);
+        PluginManager.Instance?.PlaySound(CommonSound.Back_Close);
         Punch(button, -0.25f);
         HideParentalGate();
     }
@@ -124,7 +124,7 @@ public sealed class ParentalGateHandler : Component
             else
             {
                 Log.Print("Access denied!");
-                PanelServices.PlaySound(CommonSound.Wrong);
+                PluginManager.Instance?.PlaySound(CommonSound.Wrong);
             }
         }
         CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, parentalGate);
@@ -133,7 +133,7 @@ public sealed class ParentalGateHandler : Component
     private void ResetGate()
     {
         SetSlots();
-        PanelServices.BlockTouch(false);
+        PluginManager.Instance?.BlockTouch(false);
     }
 
     private void SetSlots()
