@@ -13,7 +13,7 @@ def title_logo():
     d = Doc()
     # The dino peeks up from behind the end of the second line, one hand waving over the edge.
     s = 0.62
-    # Clipped to the picture, so the rest of the dino below the edge adds nothing to the picture's bounds.
+    # Clipped to the picture: the rest of the dino below the edge is never drawn, even by unclipped previews.
     cid = d.clip(f'<rect x="0" y="0" width="{W}" height="{H}"/>')
     d.add(f'<g clip-path="url(#{cid})"><g transform="translate({f(1104 - 327 * s)} {f(300 - 166 * s)}) scale({s})">'
           f'{rigart.dino_parts(mouth="happy")}</g></g>')
