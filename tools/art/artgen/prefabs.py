@@ -342,7 +342,7 @@ def star_burst():
                       "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Common/star.svg" if i % 2 == 0 else "Sprites/Common/star_small.svg", "sortingOrder": 200}]})
     children = [{"name": "Ring", "scale": 0.3, "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Common/burst_ring.svg", "sortingOrder": 199}]},
                 {"name": "Sparkle", "scale": 0.5, "components": [{"type": "SpriteRenderer", "sprite": "Sprites/Common/sparkle.svg", "sortingOrder": 201}]}] + stars
-    doc = {"root": {"name": "StarBurst", "components": [{"type": "Animator", "controller": "GamePrefabs/Common/StarBurst.controller.json"}],
+    doc = {"root": {"name": "StarBurst", "components": [{"type": "Animator", "controller": "GamePrefabs/Common/StarBurst.controller.json"}, {"type": "SelfDestroyer"}],
                     "children": children}}
     write_json("GamePrefabs/Common/StarBurst.prefab.json", doc)
     c = Controller("StarBurst", rest_positions(doc["root"]), "Burst")
