@@ -5,7 +5,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from artgen import dino, outfits, effects, ui, backgrounds, prefabs  # noqa: E402
+from artgen import dino, outfits, effects, ui, backgrounds, prefabs, shapes  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -13,4 +13,5 @@ effects.draw_all()
 ui.draw_all()
 backgrounds.draw_all()
 prefabs.build_all()
+shapes.build_all()
 print("art written")
