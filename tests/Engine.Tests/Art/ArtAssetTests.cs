@@ -30,7 +30,8 @@ public class ArtAssetTests
     [Fact]
     public void Templates_scenes_and_atlases_load_without_errors()
     {
-        using var t = new TestApp();
+        // Activity templates and scenes name the game's components, so the game's types must be known.
+        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
         Assert.Empty(DocumentValidator.ValidateAll(t.App));
     }
 

@@ -40,7 +40,7 @@ public sealed class ShapeMatchManager : Component
         if (puzzles.Length < count) App.Log.Error($"{GameObject.Path}: ShapeMatchManager has {count} anchors but only {puzzles.Length} puzzles.");
 
         var list = puzzles.ToList();
-        list.Shuffle();
+        CustomExtensions.Shuffle(list);
         puzzles = list.ToArray();
         for (var k = 0; k < count && k < puzzles.Length; k++)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Tweening;
+using Game.Core;
 
 namespace Game.Activities.ShapeMatch;
 
@@ -23,7 +24,8 @@ public sealed class ShapeMatchObjects : Component
         shapeMatchDrags = GetComponentsInChildren<ShapeMatchDrag>();
         count = items.Count;
         if (options.Length < count) App.Log.Error($"{GameObject.Path}: ShapeMatchObjects has {count} pieces but only {options.Length} slots.");
-        items.Shuffle();
+        // Called by its class: the framework's own Linq Shuffle returns a shuffled copy and would leave the list as it is.
+        CustomExtensions.Shuffle(items);
         for (var i = 0; i < options.Length && i < items.Count; i++)
         {
             var piece = App.Instantiate(items[i], options[i]);
