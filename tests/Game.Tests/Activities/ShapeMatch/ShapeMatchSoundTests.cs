@@ -11,7 +11,7 @@ public class ShapeMatchSoundTests
     private static List<string> ClipsSince(EngineApp app, int from) =>
         app.Audio.ClipsPlayed.Skip(from).ToList();
 
-    [Fact(Skip = "needs the facade's clip playback")]
+    [Fact]
     public void Pick_wrong_and_right_drops_play_their_clips()
     {
         using var s = new ShapeMatchStage();
