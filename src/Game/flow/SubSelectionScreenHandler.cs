@@ -149,7 +149,8 @@ public sealed class SubSelectionScreenHandler : Component
             return;
         }
         AdsHandler.HideBannerAd();
-        if (scrollRect != null) _scrollNormalizedPos = scrollRect.horizontalNormalizedPosition;
+        // A tap during the slide-in or past an end reads a little outside the list; keep the saved place on it.
+        if (scrollRect != null) _scrollNormalizedPos = Math.Clamp(scrollRect.horizontalNormalizedPosition, 0f, 1f);
         var entry = entries[n];
         SubSelectionManager.GameName = entry.categoryName;
         SubSelectionManager.BgName = entry.BgName;
