@@ -1,12 +1,14 @@
 using Engine;
 using Engine.UI;
 using Game.Core;
+using Game.Services;
 
 namespace Game.Flow;
 
 /// <summary>
-/// The rating dialog: a row of stars and a "rate us" message, with "Rate now" and "Later". It opens and closes
-/// with the standard panel motion; a close started once is not started again.
+/// The rating dialog: a row of stars and a "rate us" message, with "Rate now", "Later" and, when the dialog has
+/// one, a feedback button that starts a support e-mail. It opens and closes with the standard panel motion; a
+/// close started once is not started again.
 /// </summary>
 public sealed class RatingHandler : Component
 {
@@ -20,6 +22,7 @@ public sealed class RatingHandler : Component
         PanelLookup.Require<Button>(this, rateUsDialog, "RateNowButton")?.onClick.AddListener(OnClick_RateUs);
         PanelLookup.Require<Button>(this, rateUsDialog, "LaterButton")?.onClick.AddListener(CloseRateUsDialog);
         PanelLookup.Find(rateUsDialog, "CloseButton")?.GetComponent<Button>()?.onClick.AddListener(CloseRateUsDialog);
+        PanelLookup.Find(rateUsDialog, "FeedbackButton")?.GetComponent<Button>()?.onClick.AddListener(OnClick_GiveFeedback);
         CommonCanvasHandler.Instance?.InitPanel(rateUsDialog);
     }
 
@@ -40,11 +43,19 @@ public sealed class RatingHandler : Component
         CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, rateUsDialog);
     }
 
-    /// <summary>Remembers that the adult chose to rate, then closes.</summary>
+    /// <summary>Remembers that the adult chose to rate, opens the store page (which ends the star for good), then closes.</summary>
     public void OnClick_RateUs()
     {
         App.Settings.SetInt(RatingDoneKey, 1);
         App.Settings.Save();
+        PluginManager.Instance?.OpenRateUsInStore();
+        CloseRateUsDialog();
+    }
+
+    /// <summary>A support e-mail instead of a rating: the composer opens on the support address.</summary>
+    public void OnClick_GiveFeedback()
+    {
+        EmailHandler.SendEmail("", "", "");
         CloseRateUsDialog();
     }
 }

@@ -16,7 +16,8 @@ public class SceneHandlerTests
         var pm = FacadeFixture.BootSplash(t);
         Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
 
-        pm.PushNewScene(GameScene.SubSelectionScreen, true, false);
+        // The game list reveals itself once its buttons are bound, as the play button expects.
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Settle(t);
         pm.PushNewScene(GameScene.GameScreen, true, false);
         Settle(t);

@@ -1,0 +1,99 @@
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Flow;
+using Game.Tests.Core;
+
+namespace Game.Tests.Flow;
+
+/// <summary>
+/// The real run from the splash: the main screen, the game list and the placeholder game screen, driven by
+/// frames and pointer presses. The game screen's host is not part of this fixture, so leaving a game is the pop
+/// its back button makes.
+/// </summary>
+public sealed class FlowFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const int GateYear = 2031;
+    private readonly GameTestApp _test;
+
+    public EngineApp App => _test.App;
+    public PluginManager Facade { get; }
+
+    public FlowFixture(Action<EngineApp>? beforeBoot = null)
+    {
+        _test = new GameTestApp();
+        App.Device.SetClock(new DateTime(GateYear, 3, 15, 10, 0, 0));
+        beforeBoot?.Invoke(App);
+        Facade = FacadeFixture.BootSplash(_test);
+    }
+
+    public string[] Stack => FacadeFixture.Stack();
+    public bool InTransition => SceneHandler.Instance!.isInTransition;
+    public SubSelectionScreenHandler List => SubSelectionScreenHandler.Instance ?? throw new InvalidOperationException("the game list is not open");
+    public GameObject RateUs => List.RateUs!;
+
+    public GameObject Get(string path) => App.Find(path, includeInactive: true) ?? throw new InvalidOperationException("no object " + path);
+
+    /// <summary>Presses and releases at the element's centre, as a finger does.</summary>
+    public void Tap(GameObject go)
+    {
+        App.Ui.ForceLayout();
+        var at = ((RectTransform)go.Transform).WorldRect.Center;
+        App.Input.Press(at);
+        App.Step(Frame);
+        App.Input.Release(at);
+        App.Step(Frame);
+    }
+
+    public void Tap(string path) => Tap(Get(path));
+
+    /// <summary>Runs until the named scene is on top of the stack and revealed.</summary>
+    public void WaitFor(string scene)
+    {
+        Assert.True(App.RunUntil(() => !InTransition && Stack[^1] == scene, 10f), $"{scene} was not revealed; stack: {string.Join(", ", Stack)}");
+    }
+
+    /// <summary>Runs until the game screen is pushed; it stays covered, for its host reveals it.</summary>
+    public void WaitForGameScreen()
+    {
+        Assert.True(App.RunUntil(() => Stack[^1] == "Scene4_GameScreen", 10f), "the game screen was not pushed");
+        App.Run(5, Frame);
+    }
+
+    public void OpenList()
+    {
+        Tap("Canvas/PlayButton");
+        WaitFor("Scene3_SubSelectionScreen");
+    }
+
+    /// <summary>Opens game button <paramref name="n"/> of the list (catalogue order) and waits for the game screen.</summary>
+    public void OpenGame(int n)
+    {
+        Tap(List.GameButtons[n].GameObject);
+        WaitForGameScreen();
+    }
+
+    /// <summary>What the game screen's back button does: pop to the list with automatic reveal and no ad.</summary>
+    public void LeaveGame()
+    {
+        Facade.PopCurrentScene(true, false);
+        WaitFor("Scene3_SubSelectionScreen");
+    }
+
+    /// <summary>Enters a birth year of an adult on the open parental gate and waits for its action.</summary>
+    public void PassGate()
+    {
+        App.Run(35, Frame);
+        var pad = Get("PluginManager/CommonCanvas/ParentalGate/Box/Content/[InputNumbersPanel]");
+        foreach (var d in (GateYear - 30).ToString(System.Globalization.CultureInfo.InvariantCulture))
+            Tap(pad.Transform.Children.Select(c => c.GameObject)
+                .Single(b => b.Transform.GetChild(0).GameObject.GetComponent<Text>()!.text == d.ToString()));
+        App.Run(70, Frame);
+    }
+
+    public int Heard(CommonSound sound) => App.Audio.ClipsPlayed.Count(c => c == sound.ToString());
+    public bool Interstitial => App.Log.Contains("loaded ShowInterstitialAd");
+
+    public void Dispose() => _test.Dispose();
+}
