@@ -96,7 +96,8 @@ public class GameManagerTests
         var pm = FacadeFixture.BootSplash(t);
         foreach (var scene in pushes)
         {
-            pm.PushNewScene(scene, true, false);
+            // The game list reveals itself once its catalogue is read, as its play button expects.
+            pm.PushNewScene(scene, scene != GameScene.SubSelectionScreen, false);
             Settle(t.App);
         }
 
