@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Platform;
 using Engine.Video;
+using ServicesHost;
 
 namespace Automation;
 
@@ -22,6 +23,8 @@ public sealed class RunSession : IDisposable
     public RunOptions Options { get; }
     public EngineApp App { get; }
     public InputScript? Script { get; }
+    /// <summary>The embedded services host of this run, when one was started.</summary>
+    public ServicesServer? Services { get; private set; }
 
     private RunSession(RunOptions options, EngineApp app, InputScript? script)
     {
@@ -59,6 +62,7 @@ public sealed class RunSession : IDisposable
             VideoDecoder = video,
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
+        var services = StartEmbeddedServices(o, assets, eo);
         var game = LoadGameAssembly();
         if (game != null) eo.Assemblies.Add(game);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
@@ -70,9 +74,32 @@ public sealed class RunSession : IDisposable
         if (host != null) host.Inner = platform!(app.Log);
         if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
-        var session = new RunSession(o, app, script);
+        var session = new RunSession(o, app, script) { Services = services };
+        if (services != null) app.Log.Info($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
         session.OpenFirstScene();
         return session;
+    }
+
+    /// <summary>The services setting the game reads; kept here as text so the runner needs no game types.</summary>
+    public const string ServicesHostSetting = "services.host";
+
+    /// <summary>
+    /// Starts the in-process services host on a loopback port of the system's choice and points the run's
+    /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
+    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder.
+    /// </summary>
+    private static ServicesServer? StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
+    {
+        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return null;
+        var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
+        if (!Directory.Exists(data))
+        {
+            Console.Error.WriteLine($"Boot: no services-data folder at {data}; the game runs without a services host.");
+            return null;
+        }
+        var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host") });
+        eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
+        return server;
     }
 
     private static Assembly? LoadGameAssembly()
@@ -135,7 +162,12 @@ public sealed class RunSession : IDisposable
         if (Options.StateFile != null) StateDump.Write(App, Options.StateFile);
     }
 
-    public void Dispose() => App.Dispose();
+    public void Dispose()
+    {
+        App.Dispose();
+        Services?.Dispose();
+        Services = null;
+    }
 
     /// <summary>Passes calls on to a host made after the app (so it can log through the app's logger).</summary>
     private sealed class DeferredPlatformHost : IPlatformHost
