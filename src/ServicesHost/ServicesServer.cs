@@ -94,11 +94,19 @@ public sealed class ServicesServer : IDisposable
                 await ctx.Response.WriteAsJsonAsync(new { error = "throttled", throttledUntil = until.ToUniversalTime().ToString("O") });
                 return;
             case FaultKind.Truncate:
-                ctx.Response.StatusCode = StatusCodes.Status200OK;
-                ctx.Response.ContentType = "application/json";
-                ctx.Response.ContentLength = 4096;
-                await ctx.Response.WriteAsync("{\"entries\":{\"tru");
-                await ctx.Response.Body.FlushAsync();
+                // The route does its work (an upload is taken, a sign-in made), but only half of its answer
+                // arrives: the client cannot tell what the host did.
+                var real = ctx.Response.Body;
+                using (var buffer = new MemoryStream())
+                {
+                    ctx.Response.Body = buffer;
+                    await next(ctx);
+                    ctx.Response.Body = real;
+                    var bytes = buffer.ToArray();
+                    ctx.Response.ContentLength = bytes.Length + 64;
+                    await real.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
+                    await real.FlushAsync();
+                }
                 ctx.Abort();
                 return;
             case FaultKind.Refuse:
