@@ -8,8 +8,9 @@ namespace Game.Services;
 
 /// <summary>
 /// The achievements screen: one row per achievement id with its picture (in colour when earned, greyed when
-/// not), a star, its title and whether it is earned. Earned means completed at the game services; where the
-/// list could not be loaded, the stored mark decides. Closing (button or back key) answers the callback.
+/// not), a star, its title and whether it is earned. Earned means completed at the game services or marked
+/// here (an unlock may still be on its way, or the list could not be loaded). Closing (button or back key)
+/// answers the callback.
 /// </summary>
 public sealed class AchievementsPanel : Component
 {
@@ -85,7 +86,7 @@ public sealed class AchievementsPanel : Component
         {
             var id = ids[i];
             var state = loaded?.FirstOrDefault(a => a.Id == id);
-            var earned = state?.Completed ?? App.Settings.GetInt(id, 0) == 1;
+            var earned = state is { Completed: true } || App.Settings.GetInt(id, 0) == 1;
             var title = TitleOf(id, state);
             shown.Add((id, title, earned));
             AddRow(i, title, earned);
