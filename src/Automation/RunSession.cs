@@ -75,7 +75,8 @@ public sealed class RunSession : IDisposable
         if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
         var session = new RunSession(o, app, script) { Services = services };
-        if (services != null) app.Log.Info($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
+        // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
+        if (services != null) Console.WriteLine($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
         session.OpenFirstScene();
         return session;
     }
@@ -159,7 +160,18 @@ public sealed class RunSession : IDisposable
     /// <summary>Writes the state file when one was asked for.</summary>
     public void WriteState()
     {
-        if (Options.StateFile != null) StateDump.Write(App, Options.StateFile);
+        if (Options.StateFile == null) return;
+        StateDump.Write(App, Options.StateFile);
+        if (Services != null) MaskEmbeddedHost(Options.StateFile);
+    }
+
+    /// <summary>Two runs of one script must write the same state; the embedded host's port is the system's choice.</summary>
+    private static void MaskEmbeddedHost(string stateFile)
+    {
+        var state = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stateFile));
+        if (state?["settings"] is not System.Text.Json.Nodes.JsonObject settings || !settings.ContainsKey(ServicesHostSetting)) return;
+        settings[ServicesHostSetting] = "embedded";
+        File.WriteAllText(stateFile, state.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 
     public void Dispose()

@@ -29,7 +29,7 @@ public sealed class GamesClient
     public void Activate()
     {
         Activated = true;
-        Debug("activated, host " + (ServicesEndpoint.BaseUrl(_app) ?? "(none)"));
+        Debug(ServicesEndpoint.BaseUrl(_app) == null ? "activated with no services host" : "activated");
     }
 
     /// <summary>Signs in (automatic at start, manual when the player asks); answers once.</summary>
