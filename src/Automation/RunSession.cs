@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Platform;
 using Engine.Video;
 using Automation.AutoPlay;
+using ServicesHost;
 
 namespace Automation;
 
@@ -25,6 +26,8 @@ public sealed class RunSession : IDisposable
     public InputScript? Script { get; }
     /// <summary>The autoplayer run, when --autoplay asked for one.</summary>
     public AutoPlayDirector? AutoPlay { get; private set; }
+    /// <summary>The embedded services host of this run, when one was started.</summary>
+    public ServicesServer? Services { get; private set; }
 
     private RunSession(RunOptions options, EngineApp app, InputScript? script)
     {
@@ -62,6 +65,7 @@ public sealed class RunSession : IDisposable
             VideoDecoder = video,
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
+        var services = StartEmbeddedServices(o, assets, eo);
         var game = LoadGameAssembly();
         if (game != null) eo.Assemblies.Add(game);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
@@ -73,10 +77,34 @@ public sealed class RunSession : IDisposable
         if (host != null) host.Inner = platform!(app.Log);
         if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
-        var session = new RunSession(o, app, script);
+        var session = new RunSession(o, app, script) { Services = services };
+        // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
+        if (services != null) Console.WriteLine($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
         if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay);
         else session.OpenFirstScene();
         return session;
+    }
+
+    /// <summary>The services setting the game reads; kept here as text so the runner needs no game types.</summary>
+    public const string ServicesHostSetting = "services.host";
+
+    /// <summary>
+    /// Starts the in-process services host on a loopback port of the system's choice and points the run's
+    /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
+    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder.
+    /// </summary>
+    private static ServicesServer? StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
+    {
+        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return null;
+        var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
+        if (!Directory.Exists(data))
+        {
+            Console.Error.WriteLine($"Boot: no services-data folder at {data}; the game runs without a services host.");
+            return null;
+        }
+        var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host") });
+        eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
+        return server;
     }
 
     private static Assembly? LoadGameAssembly()
@@ -141,10 +169,26 @@ public sealed class RunSession : IDisposable
     /// <summary>Writes the state file when one was asked for.</summary>
     public void WriteState()
     {
-        if (Options.StateFile != null) StateDump.Write(App, Options.StateFile);
+        if (Options.StateFile == null) return;
+        StateDump.Write(App, Options.StateFile);
+        if (Services != null) MaskEmbeddedHost(Options.StateFile);
     }
 
-    public void Dispose() => App.Dispose();
+    /// <summary>Two runs of one script must write the same state; the embedded host's port is the system's choice.</summary>
+    private static void MaskEmbeddedHost(string stateFile)
+    {
+        var state = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(stateFile));
+        if (state?["settings"] is not System.Text.Json.Nodes.JsonObject settings || !settings.ContainsKey(ServicesHostSetting)) return;
+        settings[ServicesHostSetting] = "embedded";
+        File.WriteAllText(stateFile, state.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        Services?.Dispose();
+        Services = null;
+    }
 
     /// <summary>Passes calls on to a host made after the app (so it can log through the app's logger).</summary>
     private sealed class DeferredPlatformHost : IPlatformHost

@@ -38,11 +38,21 @@ public sealed class HttpService : IDisposable
 
     /// <summary>POSTs the fields as an url-encoded form, in their enumeration order.</summary>
     public WebRequest PostForm(string url, IDictionary<string, string> fields, TimeSpan timeout) =>
-        Send("POST", url, fields.Select(kv => new KeyValuePair<string, string>(kv.Key, kv.Value)).ToArray(), timeout, decodeImage: false);
+        Send("POST", url, FormContent(fields), timeout, decodeImage: false);
+
+    private static Func<HttpContent> FormContent(IDictionary<string, string> fields)
+    {
+        var pairs = fields.Select(kv => new KeyValuePair<string, string>(kv.Key, kv.Value)).ToArray();
+        return () => new FormUrlEncodedContent(pairs);
+    }
 
     public WebRequest PostForm(string url, IDictionary<string, string> fields) => PostForm(url, fields, DefaultTimeout);
 
-    private WebRequest Send(string method, string url, KeyValuePair<string, string>[]? form, TimeSpan? timeout, bool decodeImage)
+    /// <summary>POSTs <paramref name="json"/> as a UTF-8 application/json body.</summary>
+    public WebRequest PostJson(string url, string json, TimeSpan? timeout = null) =>
+        Send("POST", url, () => new StringContent(json, Encoding.UTF8, "application/json"), timeout, decodeImage: false);
+
+    private WebRequest Send(string method, string url, Func<HttpContent>? content, TimeSpan? timeout, bool decodeImage)
     {
         var request = new WebRequest(method, url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -57,11 +67,11 @@ public sealed class HttpService : IDisposable
         }
         Interlocked.Increment(ref _inFlight);
         var limit = timeout ?? DefaultTimeout;
-        _ = Task.Run(() => RunAsync(request, method, uri, form, limit, decodeImage));
+        _ = Task.Run(() => RunAsync(request, method, uri, content, limit, decodeImage));
         return request;
     }
 
-    private async Task RunAsync(WebRequest request, string method, Uri uri, KeyValuePair<string, string>[]? form, TimeSpan limit, bool decodeImage)
+    private async Task RunAsync(WebRequest request, string method, Uri uri, Func<HttpContent>? content, TimeSpan limit, bool decodeImage)
     {
         bool ok; int status = 0; string? error = null; byte[] bytes = Array.Empty<byte>();
         (int w, int h, byte[] rgba)? picture = null;
@@ -70,7 +80,7 @@ public sealed class HttpService : IDisposable
         try
         {
             using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
-            if (form != null) message.Content = new FormUrlEncodedContent(form);
+            if (content != null) message.Content = content();
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);

@@ -18,5 +18,11 @@ public static class AchievementIds
     public static string Play15Minutes => Id("achievement.play_15_min", "ach_play_15_minutes");
     public static string Play60Minutes => Id("achievement.play_60_min", "ach_play_60_minutes");
 
+    /// <summary>Every id, in the order the achievements screen lists them.</summary>
+    public static IReadOnlyList<string> All => new[]
+    {
+        FirstGame, Play2Games, Play5Games, Play7Games, Play10Games, Total50, Total100, FortyInOneGame, Play15Minutes, Play60Minutes,
+    };
+
     private static string Id(string key, string fallback) => GameRuntime.App.Settings.GetString(key, fallback);
 }

@@ -1,0 +1,4 @@
+namespace Game.Services;
+
+/// <summary>How an asynchronous service call ended.</summary>
+public enum TaskOutcome { Completed, Faulted, Canceled }

@@ -1,0 +1,74 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace ServicesHost;
+
+/// <summary>
+/// Local player profiles: a made-up id per player and the achievements each has unlocked. No name, address or
+/// device identifier is ever asked for or kept. With a state folder the unlocks survive restarts.
+/// </summary>
+public sealed class GamesStore
+{
+    private const string StateFile = "games.json";
+    private readonly object _gate = new();
+    private readonly Dictionary<string, HashSet<string>> _players = new(StringComparer.Ordinal);
+    private readonly string? _statePath;
+
+    public GamesStore(string? stateDir)
+    {
+        if (stateDir == null) return;
+        Directory.CreateDirectory(stateDir);
+        _statePath = Path.Combine(stateDir, StateFile);
+        if (!File.Exists(_statePath)) return;
+        try
+        {
+            var saved = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(_statePath)) ?? new();
+            foreach (var (player, ids) in saved) _players[player] = new HashSet<string>(ids, StringComparer.Ordinal);
+        }
+        catch (JsonException)
+        {
+            // A damaged file loses the unlocks, not the server; keep it aside to look at.
+            File.Move(_statePath, _statePath + ".corrupt", overwrite: true);
+        }
+    }
+
+    /// <summary>The given player when known, else a new one.</summary>
+    public string SignIn(string? knownPlayer)
+    {
+        lock (_gate)
+        {
+            if (knownPlayer != null && _players.ContainsKey(knownPlayer)) return knownPlayer;
+            var id = "player-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+            _players[id] = new HashSet<string>(StringComparer.Ordinal);
+            Save();
+            return id;
+        }
+    }
+
+    public bool IsPlayer(string? player) { lock (_gate) return player != null && _players.ContainsKey(player); }
+
+    /// <summary>Marks <paramref name="achievement"/> as completed for <paramref name="player"/>; false for an unknown player.</summary>
+    public bool Unlock(string player, string achievement)
+    {
+        lock (_gate)
+        {
+            if (!_players.TryGetValue(player, out var set)) return false;
+            if (set.Add(achievement)) Save();
+            return true;
+        }
+    }
+
+    public bool IsCompleted(string player, string achievement)
+    {
+        lock (_gate) return _players.TryGetValue(player, out var set) && set.Contains(achievement);
+    }
+
+    private void Save()
+    {
+        if (_statePath == null) return;
+        var data = _players.ToDictionary(p => p.Key, p => p.Value.OrderBy(x => x, StringComparer.Ordinal).ToArray());
+        var temp = _statePath + ".tmp";
+        File.WriteAllText(temp, JsonSerializer.Serialize(data));
+        File.Move(temp, _statePath, overwrite: true);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Net;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace ServicesHost;
+
+/// <summary>
+/// The services host: remote configuration, achievements, analytics collection, data files and form posts
+/// over plain HTTP/JSON, on the loopback interface only. The game starts one in-process when no other host
+/// is named; tests start their own and inject faults per route through <see cref="Faults"/> (or the /_control
+/// endpoints).
+/// </summary>
+public sealed class ServicesServer : IDisposable
+{
+    public const string ConfigFile = "config.json";
+    public const string AchievementsFile = "achievements.json";
+
+    private readonly WebApplication _web;
+    private readonly List<string> _requests = new();
+    private int _formPosts;
+
+    public DataFolder Data { get; }
+    public FaultTable Faults { get; } = new();
+    public AnalyticsCollector Analytics { get; } = new();
+    public GamesStore Games { get; }
+    public int Port { get; }
+    /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+
+    /// <summary>Every request taken, as "METHOD /path", in order of arrival.</summary>
+    public IReadOnlyList<string> Requests { get { lock (_requests) return _requests.ToArray(); } }
+    /// <summary>Form posts taken (their fields are read and dropped).</summary>
+    public int FormPosts => Volatile.Read(ref _formPosts);
+
+    private ServicesServer(ServicesServerOptions options)
+    {
+        Data = new DataFolder(options.DataDir);
+        Games = new GamesStore(options.StateDir);
+        // The empty builder brings no configuration files, logging providers or static-file handling:
+        // the server starts in a few milliseconds and says nothing on the console.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        builder.Services.AddRoutingCore();
+        _web = builder.Build();
+        _web.Use(RecordAndInjectFaults);
+        _web.UseRouting();
+        MapRoutes(options.EnableControl);
+        _web.StartAsync().GetAwaiter().GetResult();
+        var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        Port = new Uri(address).Port;
+    }
+
+    /// <summary>Starts a server on 127.0.0.1; returns once it is listening.</summary>
+    public static ServicesServer Start(ServicesServerOptions options) => new(options);
+
+    public void Dispose()
+    {
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        _web.StopAsync(limit.Token).GetAwaiter().GetResult();
+        _web.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+
+    // ---- faults -------------------------------------------------------------------------------------
+
+    private async Task RecordAndInjectFaults(HttpContext ctx, RequestDelegate next)
+    {
+        var path = ctx.Request.Path.Value ?? "/";
+        lock (_requests) _requests.Add($"{ctx.Request.Method} {path}");
+        var fault = path.StartsWith("/_control", StringComparison.Ordinal) ? null : Faults.Take(path);
+        switch (fault?.Kind)
+        {
+            case null:
+                await next(ctx);
+                return;
+            case FaultKind.Delay:
+                await Task.Delay(fault.DelayMs, ctx.RequestAborted);
+                await next(ctx);
+                return;
+            case FaultKind.Status:
+                ctx.Response.StatusCode = fault.Status;
+                await ctx.Response.WriteAsJsonAsync(new { error = $"injected status {fault.Status}" });
+                return;
+            case FaultKind.Throttle:
+                var until = fault.ThrottledUntil ?? DateTimeOffset.UtcNow.AddMinutes(1);
+                ctx.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                ctx.Response.Headers.RetryAfter = Math.Max(0, (int)Math.Ceiling((until - DateTimeOffset.UtcNow).TotalSeconds)).ToString();
+                await ctx.Response.WriteAsJsonAsync(new { error = "throttled", throttledUntil = until.ToUniversalTime().ToString("O") });
+                return;
+            case FaultKind.Truncate:
+                // The route does its work (an upload is taken, a sign-in made), but only half of its answer
+                // arrives: the client cannot tell what the host did.
+                var real = ctx.Response.Body;
+                using (var buffer = new MemoryStream())
+                {
+                    ctx.Response.Body = buffer;
+                    await next(ctx);
+                    ctx.Response.Body = real;
+                    var bytes = buffer.ToArray();
+                    ctx.Response.ContentLength = bytes.Length + 64;
+                    await real.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
+                    await real.FlushAsync();
+                }
+                ctx.Abort();
+                return;
+            case FaultKind.Refuse:
+                ctx.Abort();
+                return;
+        }
+    }
+
+    // ---- routes -------------------------------------------------------------------------------------
+
+    private void MapRoutes(bool control)
+    {
+        _web.MapGet("/config", ServeConfig);
+        _web.MapPost("/games/signin", SignIn);
+        _web.MapGet("/games/achievements", ListAchievements);
+        _web.MapPost("/games/achievements/{id}/unlock", Unlock);
+        _web.MapPost("/analytics/batch", CollectBatch);
+        _web.MapGet("/files/{**path}", ServeFile);
+        _web.MapPost("/forms/{name}", TakeForm);
+        if (!control) return;
+        _web.MapPost("/_control/faults", SetFaultFromControl);
+        _web.MapDelete("/_control/faults", () => { Faults.ClearAll(); return Results.NoContent(); });
+    }
+
+    /// <summary>The remote configuration: every value of config.json as text, the way configuration services hand them out.</summary>
+    private IResult ServeConfig()
+    {
+        var text = Data.ReadText(ConfigFile);
+        if (text == null) return Results.Json(new { entries = new Dictionary<string, string>() });
+        JsonObject? values;
+        try { values = JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException e) { return Results.Problem($"{ConfigFile}: {e.Message}", statusCode: 500); }
+        if (values == null) return Results.Problem($"{ConfigFile}: not a JSON object", statusCode: 500);
+        var entries = new Dictionary<string, string>();
+        foreach (var (key, node) in values)
+            entries[key] = node is JsonValue v && v.TryGetValue<string>(out var s) ? s : node?.ToJsonString() ?? "";
+        return Results.Json(new { entries });
+    }
+
+    private async Task<IResult> SignIn(HttpRequest request)
+    {
+        string? known = null;
+        if (request.HasFormContentType) known = (await request.ReadFormAsync()).TryGetValue("player", out var p) ? p.ToString() : null;
+        var player = Games.SignIn(string.IsNullOrEmpty(known) ? null : known);
+        return Results.Json(new { status = "Success", player });
+    }
+
+    private IResult ListAchievements(HttpRequest request)
+    {
+        var player = request.Query["player"].ToString();
+        if (!Games.IsPlayer(player)) return Results.Json(new { error = "not signed in" }, statusCode: 401);
+        var list = AchievementCatalogue().Select(a => new { id = a.id, title = a.title, completed = Games.IsCompleted(player, a.id) });
+        return Results.Json(new { achievements = list });
+    }
+
+    private async Task<IResult> Unlock(string id, HttpRequest request)
+    {
+        var player = request.HasFormContentType ? (await request.ReadFormAsync())["player"].ToString() : "";
+        if (!Games.IsPlayer(player)) return Results.Json(new { error = "not signed in" }, statusCode: 401);
+        if (AchievementCatalogue().All(a => a.id != id)) return Results.Json(new { error = $"no achievement '{id}'" }, statusCode: 404);
+        Games.Unlock(player, id);
+        return Results.Json(new { id, completed = true });
+    }
+
+    private List<(string id, string title)> AchievementCatalogue()
+    {
+        var text = Data.ReadText(AchievementsFile);
+        if (text == null) return new();
+        var list = new List<(string, string)>();
+        foreach (var node in JsonNode.Parse(text)?["achievements"]?.AsArray() ?? new JsonArray())
+        {
+            var id = node?["id"]?.GetValue<string>();
+            if (!string.IsNullOrEmpty(id)) list.Add((id, node?["title"]?.GetValue<string>() ?? id));
+        }
+        return list;
+    }
+
+    private async Task<IResult> CollectBatch(HttpRequest request)
+    {
+        JsonNode? body;
+        try { body = await JsonNode.ParseAsync(request.Body); }
+        catch (JsonException e) { return Results.Json(new { error = "not JSON: " + e.Message }, statusCode: 400); }
+        var batch = new List<ReceivedEvent>();
+        foreach (var e in body?["events"]?.AsArray() ?? new JsonArray())
+        {
+            var seq = e?["seq"]?.GetValue<long>();
+            var name = e?["name"]?.GetValue<string>();
+            if (seq == null || string.IsNullOrEmpty(name)) return Results.Json(new { error = "every event needs a seq and a name" }, statusCode: 400);
+            var parameters = (e?["params"]?.AsArray() ?? new JsonArray())
+                .Select(p => new KeyValuePair<string, string>(p?[0]?.GetValue<string>() ?? "", p?[1]?.GetValue<string>() ?? ""))
+                .ToList();
+            batch.Add(new ReceivedEvent(seq.Value, name, parameters));
+        }
+        return Results.Json(new { acked = Analytics.Accept(batch) });
+    }
+
+    private IResult ServeFile(string path, HttpContext ctx)
+    {
+        // The raw target is checked too: "%2e%2e" or "%2f" must not be decoded into a way out.
+        var raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? "";
+        if (raw.Contains('%') || raw.Contains('\\')) return Results.BadRequest(new { error = "encoded or back-slashed paths are not served" });
+        var full = Data.Resolve("files/" + path);
+        if (full == null) return Results.BadRequest(new { error = $"path '{path}' is not inside the data folder" });
+        if (!File.Exists(full)) return Results.NotFound(new { error = $"no file '{path}'" });
+        return Results.File(full, ContentType(full));
+    }
+
+    private static string ContentType(string path) => Path.GetExtension(path).ToLowerInvariant() switch
+    {
+        ".json" => "application/json",
+        ".png" => "image/png",
+        ".jpg" or ".jpeg" => "image/jpeg",
+        ".mp4" => "video/mp4",
+        ".txt" => "text/plain; charset=utf-8",
+        _ => "application/octet-stream",
+    };
+
+    private async Task<IResult> TakeForm(string name, HttpRequest request)
+    {
+        // The fields may hold an e-mail address: they are read to end the exchange and never kept.
+        if (request.HasFormContentType) await request.ReadFormAsync();
+        Interlocked.Increment(ref _formPosts);
+        return Results.Json(new { form = name, status = "received" });
+    }
+
+    private async Task<IResult> SetFaultFromControl(HttpRequest request)
+    {
+        var body = await JsonNode.ParseAsync(request.Body);
+        var route = body?["route"]?.GetValue<string>();
+        if (route == null || !Enum.TryParse<FaultKind>(body?["kind"]?.GetValue<string>(), true, out var kind))
+            return Results.BadRequest(new { error = "wants { route, kind, status?, delayMs?, throttleSeconds?, times? }" });
+        var seconds = body?["throttleSeconds"]?.GetValue<double>() ?? 60;
+        Faults.Set(route, new Fault(kind, body?["status"]?.GetValue<int>() ?? 500, body?["delayMs"]?.GetValue<int>() ?? 0,
+            kind == FaultKind.Throttle ? DateTimeOffset.UtcNow.AddSeconds(seconds) : null, body?["times"]?.GetValue<int>()));
+        return Results.NoContent();
+    }
+}

@@ -1,0 +1,14 @@
+namespace ServicesHost;
+
+/// <summary>How to start a <see cref="ServicesServer"/>.</summary>
+public sealed class ServicesServerOptions
+{
+    /// <summary>The folder the server reads its data from (config.json, achievements.json, files); nothing outside it is served.</summary>
+    public required string DataDir { get; init; }
+    /// <summary>Loopback port; 0 lets the system choose one (see <see cref="ServicesServer.Port"/>).</summary>
+    public int Port { get; init; }
+    /// <summary>Where unlocked achievements are kept between runs; null keeps them in memory only.</summary>
+    public string? StateDir { get; init; }
+    /// <summary>Serve the fault-injection endpoints under /_control (tests and manual checks).</summary>
+    public bool EnableControl { get; init; }
+}

@@ -1,0 +1,2 @@
+// Runs boot the game, whose statics belong to one app at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

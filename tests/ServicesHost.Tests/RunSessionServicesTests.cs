@@ -1,0 +1,48 @@
+using Automation;
+using Game.Services;
+
+namespace ServicesHost.Tests;
+
+public sealed class RunSessionServicesTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "services-run-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    private RunSession Start(params string[] args)
+    {
+        var o = CommandLine.Parse(args.Concat(new[] { "--headless", "--data-dir", _data }).ToArray());
+        return RunSession.Start(o, AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void A_run_starts_the_embedded_host_on_loopback_points_the_setting_at_it_and_stops_it_on_dispose()
+    {
+        int port;
+        using (var session = Start())
+        {
+            Assert.NotNull(session.Services);
+            port = session.Services!.Port;
+            Assert.Equal(session.Services.BaseUrl, session.App.Settings.GetString(ServicesEndpoint.HostSetting));
+            Assert.True(session.App.Device.IsNetworkReachable);
+            Assert.Equal(200, RawHttp.Get(port, "/config").status);
+            Assert.Contains("ironsource_russia", RawHttp.Get(port, "/config").body);
+        }
+        Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => RawHttp.Get(port, "/config"));
+    }
+
+    [Theory]
+    [InlineData("--offline")]
+    [InlineData("--set", "services.host=http://127.0.0.1:9")]
+    public void Offline_or_a_named_host_starts_no_server(params string[] args)
+    {
+        using var session = Start(args);
+        Assert.Null(session.Services);
+        var offline = args[0] == "--offline";
+        Assert.Equal(!offline, session.App.Device.IsNetworkReachable);
+        Assert.Equal(offline ? "" : "http://127.0.0.1:9", session.App.Settings.GetString(ServicesEndpoint.HostSetting, ""));
+    }
+}
