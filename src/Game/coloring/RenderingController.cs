@@ -27,6 +27,7 @@ public sealed class RenderingController : Component
     [NonSerialized] public float scaleFactor;
 
     private readonly PatternSheet _patternSheet = new();
+    private readonly StampCache _stamps = new();
     private static readonly Color EraserColor = new(0, 0, 0, 1);
 
     private RenderTexture? _target;
@@ -122,6 +123,12 @@ public sealed class RenderingController : Component
         var sheet = _patternSheet.Get(tile, target.Width, target.Height, 2f * _view.HalfHeight * _view.Aspect, 2f * _view.HalfHeight,
             mat.GetFloat(BrushController.PatternScaleProperty), brushScale);
         // The stamp's shape is the pattern mesh; its pixels take the sheet's texel at the same buffer pixel.
+        var blend = mat.ResolveBlend();
+        if (StampCache.Handles(blend))
+        {
+            _stamps.Draw(target, mesh, trs, _view.ViewProjection, null, b.brushColor, blend, aligned: sheet);
+            return;
+        }
         var n = mesh.vertices.Length;
         var pts = ArrayPool<Vector2>.Shared.Rent(n);
         var uvs = ArrayPool<Vector2>.Shared.Rent(n);
@@ -136,8 +143,7 @@ public sealed class RenderingController : Component
                 pts[i] = px;
                 uvs[i] = new Vector2(px.X / target.Width, px.Y / target.Height);
             }
-            var state = new RasterState(sheet, b.brushColor, mat.ResolveBlend());
-            Rasterizer.DrawTriangles(target, pts.AsSpan(0, n), uvs.AsSpan(0, n), ReadOnlySpan<Color>.Empty, mesh.triangles, state);
+            Rasterizer.DrawTriangles(target, pts.AsSpan(0, n), uvs.AsSpan(0, n), ReadOnlySpan<Color>.Empty, mesh.triangles, new RasterState(sheet, b.brushColor, blend));
         }
         finally
         {
@@ -204,7 +210,10 @@ public sealed class RenderingController : Component
     {
         trs = Trs(p, scale);
         LastMeshesDrawn++;
-        Graphics.DrawMesh(_target!, mesh, trs, _view, material);
+        var blend = material.ResolveBlend();
+        // The same tip is stamped many times a frame: the cache rasterises it once and composites the copies.
+        if (StampCache.Handles(blend)) _stamps.Draw(_target!, mesh, trs, _view.ViewProjection, material.mainTexture, material.color, blend);
+        else Graphics.DrawMesh(_target!, mesh, trs, _view, material);
     }
 
     /// <summary>translate(p) · rotate(brush rotation about z) · scale(s), applied to row vectors as scale, rotate, translate.</summary>
