@@ -27,12 +27,11 @@ public sealed class RemoteConfigClient
     public ConfigInfo Info { get; } = new();
     public IReadOnlyDictionary<string, string> ActiveValues => _active;
 
-    /// <summary>Available when a services host is named; the network itself is only tried by the fetch.</summary>
-    public void CheckDependencies(Action<DependencyStatus> answer)
-    {
-        var status = ServicesEndpoint.BaseUrl(_app) == null ? DependencyStatus.UnavailableMissing : DependencyStatus.Available;
-        Later(() => answer(status));
-    }
+    /// <summary>
+    /// The client is part of the game, so it is always available; whether a host is named and reachable is the
+    /// fetch's business (a run with no host fails its fetch quietly, like one without a network).
+    /// </summary>
+    public void CheckDependencies(Action<DependencyStatus> answer) => Later(() => answer(DependencyStatus.Available));
 
     /// <summary>Registers values (bool, whole numbers, doubles, strings) read while no fetched value is active.</summary>
     public void SetDefaults(IDictionary<string, object> defaults, Action<TaskOutcome, Exception?> answer)

@@ -151,7 +151,8 @@ public class GameManagerTests
     public void Play_time_crossing_fifteen_minutes_reports_once_and_a_later_run_above_it_does_not_report_again()
     {
         var dir = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
-        const string earned = "Achievement earned: ach_play_15_minutes";
+        // With no game services signed in, each report is logged once as kept for later.
+        const string earned = "Game services are not signed in; 'ach_play_15_minutes'";
         float stored;
         using (var first = new GameTestApp(configure: o => o.DataDir = dir))
         {
@@ -187,8 +188,8 @@ public class GameManagerTests
         t.App.Step(20f);
         t.App.Step(20f);
 
-        Assert.Equal(1, t.App.Log.Count("Achievement earned: ach_play_60_minutes"));
-        Assert.Equal(0, t.App.Log.Count("Achievement earned: ach_play_15_minutes"));
+        Assert.Equal(1, t.App.Log.Count("Game services are not signed in; 'ach_play_60_minutes'"));
+        Assert.Equal(0, t.App.Log.Count("'ach_play_15_minutes'"));
         var total = t.App.Settings.GetFloat(GameManager.PlayTime, 0f);
         Assert.True(total >= GameManager.SixtyMinutes);
         t.App.Step(20f);
