@@ -343,7 +343,9 @@ public sealed class GameLoader : Component
             App.Log.Error($"GameLoader on '{GameObject.Path}': no scene transition to cover the screen with.");
             return;
         }
-        // The activity being replaced must not take taps under the cover; the reveal unblocks.
+        // Like a scene change: the activity being replaced takes no taps under the cover, and the scene is in
+        // transition (the back key waits) until the next game's reveal ends both.
+        handler.isInTransition = true;
         Facade!.BlockTouch(true);
         handler.transitionAnimator.Play(handler.closeAnimLabel);
     }
