@@ -112,9 +112,14 @@ public sealed class GameLoader : Component
         HideNextButton();
 
         _prefabName = SubSelectionManager.GameName;
-        // Opened without a choice from the game list (tools, scene checks): nothing to load, the screen stays as pushed.
-        if (string.IsNullOrEmpty(_prefabName)) App.Log.Info($"GameLoader on '{GameObject.Path}': no game chosen; no activity loaded.");
-        else StartCoroutine(LoadGamePrefab(_prefabName));
+        // Opened without a choice from the game list (tools, scene checks): no game, so nothing to load, report or
+        // count; the screen stays as pushed.
+        if (string.IsNullOrEmpty(_prefabName))
+        {
+            App.Log.Info($"GameLoader on '{GameObject.Path}': no game chosen; no activity loaded.");
+            return;
+        }
+        StartCoroutine(LoadGamePrefab(_prefabName));
 
         if (AdsHandler.IsAdRemoved) AnalyticsHandler.FireGameOpenEventForPaidUser(PrefabName);
         else AnalyticsHandler.FireGameOpenEventForFreeUser(PrefabName);

@@ -22,9 +22,12 @@ public sealed class VictoryCelebration : Component
     public float hopInterval = 1.1f;
     public float starInterval = 0.4f;
     public float starScale = 2.2f;
-    /// <summary>Where bursts go off, as a centre and half extents around the victory's origin.</summary>
-    public Vector2 starCentre = new(0f, 1.5f);
-    public Vector2 starArea = new(13f, 6f);
+    /// <summary>
+    /// Bursts go off left and right in turn, at a distance from the middle between the two x values, at a height
+    /// between the two y values, so they frame the dino and the banner instead of hiding them.
+    /// </summary>
+    public Vector2 starX = new(6.5f, 14f);
+    public Vector2 starY = new(-4f, 7f);
     /// <summary>Added to the sorting orders of the dino's and the bursts' renderers, which are drawn for play height.</summary>
     public int dinoSortingOffset = 400;
     public int starSortingOffset = 220;
@@ -79,10 +82,12 @@ public sealed class VictoryCelebration : Component
 
     private IEnumerator Bursts()
     {
+        var side = 1f;
         while (true)
         {
             var rnd = App.Random;
-            var local = new Vector3(starCentre.X + rnd.Range(-starArea.X, starArea.X), starCentre.Y + rnd.Range(-starArea.Y, starArea.Y), 0f);
+            side = -side;
+            var local = new Vector3(side * rnd.Range(starX.X, starX.Y), rnd.Range(starY.X, starY.Y), 0f);
             var burst = App.Instantiate(starBurst!, Transform);
             burst.Transform.LocalPosition = local;
             burst.Transform.LocalScale = new Vector3(starScale, starScale, 1f);
