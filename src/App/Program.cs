@@ -34,6 +34,6 @@ public static class Program
         using var session = RunSession.Start(options, AppContext.BaseDirectory);
         session.RunHeadless();
         session.WriteState();
-        return 0;
+        return session.ExitCode;
     }
 }

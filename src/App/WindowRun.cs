@@ -40,7 +40,7 @@ internal static class WindowRun
             window.AfterStep = audio.Update;
             window.Run(new Driver(session));
             session.WriteState();
-            return 0;
+            return session.ExitCode;
         }
         finally
         {

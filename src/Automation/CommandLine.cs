@@ -21,6 +21,7 @@ public static class CommandLine
           --data-dir DIR        the private storage folder (default: $XDG_DATA_HOME/dino-shapes)
           --test-card           show the window backend's test picture instead of the game
           --demo                run the engine demo scene (tests/Demo) instead of the game
+          --autoplay NAME|all   play the catalogue game NAME (or every game with a template) to its victory, then exit
           --help                this text
         """;
 
@@ -54,6 +55,7 @@ public static class CommandLine
                 case "--scene": o.SceneFile = Value(); break;
                 case "--assets": o.AssetsDir = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
+                case "--autoplay": o.AutoPlay = Value(); break;
                 case "--set":
                     var kv = Value();
                     var eq = kv.IndexOf('=');

@@ -20,4 +20,6 @@ public sealed class RunOptions
     /// <summary>Run the engine demo scene with its own small assets folder.</summary>
     public bool Demo { get; set; }
     public bool Help { get; set; }
+    /// <summary>A catalogue categoryName (or "all") to play to its victory with the autoplayer.</summary>
+    public string? AutoPlay { get; set; }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Platform;
 using Engine.Video;
+using Automation.AutoPlay;
 
 namespace Automation;
 
@@ -22,6 +23,8 @@ public sealed class RunSession : IDisposable
     public RunOptions Options { get; }
     public EngineApp App { get; }
     public InputScript? Script { get; }
+    /// <summary>The autoplayer run, when --autoplay asked for one.</summary>
+    public AutoPlayDirector? AutoPlay { get; private set; }
 
     private RunSession(RunOptions options, EngineApp app, InputScript? script)
     {
@@ -71,7 +74,8 @@ public sealed class RunSession : IDisposable
         if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
         var session = new RunSession(o, app, script);
-        session.OpenFirstScene();
+        if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay);
+        else session.OpenFirstScene();
         return session;
     }
 
@@ -104,10 +108,12 @@ public sealed class RunSession : IDisposable
     public bool Finished =>
         (Options.Seconds is { } s && App.Time.Reached(s))
         || QuitRequested()
+        || AutoPlay is { Done: true }
         || App.Platform is HeadlessPlatformHost { QuitRequested: true };
 
     public void Step(float dt)
     {
+        AutoPlay?.Step(App);
         Script?.BeforeStep(App);
         App.Step(dt);
     }
@@ -128,6 +134,9 @@ public sealed class RunSession : IDisposable
         _shots.Clear();
         while (!Finished) Step(HeadlessStep);
     }
+
+    /// <summary>0, or 1 when the autoplayer did not reach its victory.</summary>
+    public int ExitCode => AutoPlay is { Failed: true } ? 1 : 0;
 
     /// <summary>Writes the state file when one was asked for.</summary>
     public void WriteState()

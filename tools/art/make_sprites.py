@@ -5,7 +5,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens  # noqa: E402
+from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens, shapes  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -16,4 +16,5 @@ backgrounds.draw_all()
 gameicons.draw_all()
 screens.draw_all()
 prefabs.build_all()
+shapes.build_all()
 print("art written")

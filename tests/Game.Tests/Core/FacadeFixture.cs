@@ -47,7 +47,10 @@ internal static class FacadeFixture
         return pm;
     }
 
-    /// <summary>The real start: the splash scene, run until the main screen is revealed.</summary>
+    /// <summary>
+    /// The real start: the splash scene, run until the main screen is revealed, which comes after the splash
+    /// video's 3.5 s, the cover and the reveal.
+    /// </summary>
     public static PluginManager BootSplash(GameTestApp t)
     {
         t.App.Scenes.LoadScene(0);

@@ -1,0 +1,17 @@
+namespace Automation.AutoPlay;
+
+/// <summary>The autoplayers by the catalogue's <c>categoryName</c> of the activity they play.</summary>
+public static class AutoPlayers
+{
+    private static readonly Dictionary<string, Func<IAutoPlayer>> Factories = new(StringComparer.Ordinal)
+    {
+        ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
+    };
+
+    public static IEnumerable<string> Names => Factories.Keys;
+
+    public static bool Has(string categoryName) => Factories.ContainsKey(categoryName);
+
+    public static IAutoPlayer Create(string categoryName) =>
+        Factories.TryGetValue(categoryName, out var make) ? make() : throw new KeyNotFoundException($"No autoplayer for '{categoryName}'.");
+}

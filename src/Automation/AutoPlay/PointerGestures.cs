@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+
+namespace Automation.AutoPlay;
+
+/// <summary>
+/// A queue of pointer steps played one frame at a time. Points are world positions, turned into screen pixels
+/// through the main camera when each step is sent, so the gesture lands where the object is seen.
+/// </summary>
+public sealed class PointerGestures
+{
+    private readonly Queue<(int frames, Action<EngineApp> act)> _steps = new();
+    // Frames left before the head step is sent; -1 until the head step is armed.
+    private int _headWait = -1;
+
+    public bool Busy => _steps.Count > 0;
+
+    /// <summary>Press, hold for <paramref name="holdFrames"/> frames, release where it was pressed.</summary>
+    public void Tap(Vector3 world, int holdFrames = 3)
+    {
+        Add(0, a => a.Input.Press(Screen(a, world)));
+        Add(holdFrames, a => a.Input.Release(Screen(a, world)));
+    }
+
+    /// <summary>Press on <paramref name="from"/>, hold still long enough to become a drag, glide to <paramref name="to"/>, release.</summary>
+    public void Drag(Vector3 from, Vector3 to, int holdFrames = 10, int moveFrames = 24)
+    {
+        Add(0, a => a.Input.Press(Screen(a, from)));
+        for (var i = 1; i <= moveFrames; i++)
+        {
+            var p = Vector3.Lerp(from, to, Smooth(i / (float)moveFrames));
+            Add(i == 1 ? holdFrames : 1, a => a.Input.Move(Screen(a, p)));
+        }
+        Add(3, a => a.Input.Release(Screen(a, to)));
+    }
+
+    public void Wait(float seconds) => Add((int)MathF.Ceiling(seconds * 60f), _ => { });
+
+    private void Add(int frames, Action<EngineApp> act) => _steps.Enqueue((frames, act));
+
+    /// <summary>Sends every step that is due this frame; each step waits its frames after the one before.</summary>
+    public void Step(EngineApp app)
+    {
+        while (_steps.Count > 0)
+        {
+            if (_headWait < 0) _headWait = _steps.Peek().frames;
+            if (_headWait > 0) { _headWait--; return; }
+            var (_, act) = _steps.Dequeue();
+            _headWait = -1;
+            act(app);
+        }
+    }
+
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+
+    private static Vector2 Screen(EngineApp app, Vector3 world)
+    {
+        var cam = app.MainCamera ?? throw new InvalidOperationException("AutoPlay: no main camera to aim the pointer with.");
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}

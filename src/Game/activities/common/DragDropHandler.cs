@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+
+namespace Game.Activities;
+
+/// <summary>
+/// Press, tap or drag-and-drop of a scene object with a 2D collider. A press is classified a little later:
+/// held longer than <see cref="Delay"/> it becomes a drag, released sooner it is a tap. Subscribers decide what
+/// a drop means; the handler only moves the object (its centre under the finger) when nobody listens to drags.
+/// </summary>
+public class DragDropHandler : Component, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>The longest press, in seconds, that still counts as a tap (compared strictly).</summary>
+    public const float Delay = 0.1f;
+
+    /// <summary>Raised once when a press turns into a drag, with the local position at the press.</summary>
+    public event Action<GameObject, Vector3>? OnBeginDrag;
+    /// <summary>Raised every drag frame with the pointer's world point; without subscribers the object follows it.</summary>
+    public event Action<GameObject, Vector3>? OnDrag;
+    /// <summary>Raised when a drag ends, with the local position at the press so the object can be sent back.</summary>
+    public event Action<GameObject, Vector3>? OnCompleteDrag;
+    public event Action<GameObject>? OnClick;
+
+    private bool _objTouched;
+    private bool _check;
+    private bool _dragStatus;
+    private Vector3 _originalPos;
+    // Kept as a double: the frame times add up exactly enough that a press of exactly Delay stays a tap.
+    private double _clickTime;
+    private Camera? _camera;
+
+    /// <summary>The object's position on the screen, refreshed every drag frame.</summary>
+    public Vector3 screenPoint;
+    /// <summary>Local offset a piece placed on this object is moved to.</summary>
+    public Vector3 restPoint;
+    /// <summary>Free for activities that mark filled targets.</summary>
+    public bool isOccupied;
+    /// <summary>A static object cannot be dragged or tapped (targets, pieces on their way back).</summary>
+    public bool isStatic;
+
+    public bool IsStatic { get => isStatic; set => isStatic = value; }
+
+    /// <summary>True from the frame a press became a drag until the release.</summary>
+    public bool IsDragging => _dragStatus;
+
+    protected override void Start() => _camera = App.MainCamera;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        _clickTime = App.Time.TimeAsDouble;
+        _objTouched = true;
+        _check = true;
+        _originalPos = Transform.LocalPosition;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        _objTouched = false;
+        if (!_dragStatus) return;
+        DragDrop();
+        _dragStatus = false;
+    }
+
+    protected override void Update()
+    {
+        if (_check && !isStatic && App.Time.TimeAsDouble - _clickTime > Delay + TimeState.Epsilon)
+        {
+            _check = false;
+            if (_objTouched)
+            {
+                _dragStatus = true;
+                OnBeginDrag?.Invoke(GameObject, _originalPos);
+            }
+            else Clicked();
+        }
+        if (_dragStatus) FollowPointer();
+    }
+
+    private void FollowPointer()
+    {
+        var cam = _camera != null && _camera.IsActiveAndEnabled ? _camera : (_camera = App.MainCamera);
+        if (cam == null)
+        {
+            App.Log.Error($"{GameObject.Path}: DragDropHandler has no main camera to drag with.");
+            return;
+        }
+        screenPoint = cam.WorldToScreenPoint(Transform.Position);
+        var pointer = App.Input.Position;
+        var dragPoint = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, screenPoint.Z));
+        if (OnDrag != null) OnDrag(GameObject, dragPoint);
+        else Transform.Position = dragPoint;
+    }
+
+    public virtual void Clicked() => OnClick?.Invoke(GameObject);
+
+    public virtual void DragDrop() => OnCompleteDrag?.Invoke(GameObject, _originalPos);
+}

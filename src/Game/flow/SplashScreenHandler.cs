@@ -1,0 +1,91 @@
+using System.Collections;
+using Engine;
+using Engine.UI;
+using Engine.Video;
+using Game.Core;
+using Game.Promo;
+
+namespace Game.Flow;
+
+/// <summary>
+/// The start of every run: plays the splash video full screen from the camera's video player and, when it
+/// ends, starts the default music and opens the first real screen (the tiled more-apps scene when its
+/// catalogue is cached, else the main screen). A video that cannot be played ends at once, so the run goes on.
+/// </summary>
+public sealed class SplashScreenHandler : Component
+{
+    public const string VideoFile = "SplashScreen_new.mp4";
+
+    /// <summary>The scene's camera; it carries the video player.</summary>
+    public Camera? mainCamera;
+    /// <summary>Where the video's frames are shown (over the whole screen); left empty until the first frame.</summary>
+    public RawImage? videoImage;
+
+    private VideoPlayer? _player;
+
+    protected override void Start()
+    {
+        _player = mainCamera?.GetComponent<VideoPlayer>();
+        if (_player == null)
+        {
+            App.Log.Error($"SplashScreenHandler on '{GameObject.Path}': field 'mainCamera' needs a camera with a VideoPlayer; going on without the video.");
+            OpenFirstScreen();
+            return;
+        }
+        _player.playOnAwake = false;
+        _player.url = App.Device.StreamingAssetsPath + "/" + VideoFile;
+        _player.isLooping = false;
+        _player.loopPointReached += OnVideoEnd;
+        _player.Play();
+    }
+
+    protected override void Update()
+    {
+        // Headless (or without ffmpeg) there are no frames: the camera's background stays on screen.
+        if (videoImage == null) return;
+        var frame = _player?.texture;
+        if (!ReferenceEquals(videoImage.texture, frame)) videoImage.texture = frame;
+        videoImage.Enabled = frame != null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_player != null) _player.loopPointReached -= OnVideoEnd;
+    }
+
+    private void OnVideoEnd(VideoPlayer source)
+    {
+        source.loopPointReached -= OnVideoEnd;
+        OpenFirstScreen();
+    }
+
+    private void OpenFirstScreen()
+    {
+        var facade = PluginManager.Instance;
+        if (facade == null)
+        {
+            App.Log.Error($"SplashScreenHandler on '{GameObject.Path}': no PluginManager to open the first screen with.");
+            return;
+        }
+        facade.PlayDefaultBgMusic();
+        GameScene first;
+        if (Pebblepod_MoreAppsHandler.CheckLocalFiles() || Pebblepod_MoreAppsHandler.CanShowMoreApps)
+        {
+            Log.Print("More Apps ready");
+            first = GameScene.PebblepodMoreAppsScena;
+        }
+        else
+        {
+            Log.Print("More Apps Not ready");
+            first = GameScene.MainScreen;
+        }
+        StartCoroutine(PushWhenAssetsListed(facade, first));
+    }
+
+    // A short (or missing) video can end before the asset locations are in, and the first screen loads by label.
+    private static IEnumerator PushWhenAssetsListed(PluginManager facade, GameScene scene)
+    {
+        if (!facade.AreAssetLocationsResolved) yield return new WaitUntil(() => facade.AreAssetLocationsResolved);
+        facade.PushNewScene(scene, true, false);
+    }
+}

@@ -1,0 +1,51 @@
+using Automation.AutoPlay;
+using Engine;
+using Game.Activities.ShapeMatch;
+using Game.Flow;
+
+namespace Game.Tests.Activities.ShapeMatch;
+
+/// <summary>The whole activity played headless by its autoplayer, through the pointer, from the catalogue entry.</summary>
+public class ShapeMatchAutoPlayTests
+{
+    [Fact]
+    public void Autoplay_reaches_one_victory_counting_one_round_per_puzzle_and_the_victory_comes_after_the_walk_off()
+    {
+        using var t = new GameTestApp(seed: 7);
+        var app = t.App;
+        var director = AutoPlayDirector.Create(app, "ShapeMatch");
+        var victories = new List<double>();
+        app.Log.LineWritten += l => { if (l.Message == "Victory Game Completed ---------------------------- ") victories.Add(app.Time.TimeAsDouble); };
+        var rounds = new List<(int count, int played, double at)>();
+        var lastCount = 0;
+        while (!director.Done && app.Time.TimeAsDouble < 200)
+        {
+            director.Step(app);
+            app.Step(1 / 60f);
+            var host = GameLoader.Instance;
+            if (host != null && host.Sub_Game_Count != lastCount)
+            {
+                lastCount = host.Sub_Game_Count;
+                rounds.Add((lastCount, app.Settings.GetInt("TotalGamesPlayedCount"), app.Time.TimeAsDouble));
+            }
+        }
+
+        Assert.True(director.Done && !director.Failed, "the autoplay did not finish: " + string.Join("\n", app.Log.Errors.Select(e => e.Message)));
+        Assert.Empty(app.Log.Errors);
+        var anchors = ShapeMatchManager.Instance!.options.Length;
+        Assert.Equal(Enumerable.Range(1, anchors).Select(i => (i, i)), rounds.Select(r => (r.count, r.played)));
+        Assert.Single(victories);
+        // The last round is counted when the last camera move ends; the walk-off of 13 units at 5 units/s follows.
+        Assert.InRange(victories[0] - rounds[^1].at, 2.6 - 1.5 / 60, 2.6 + 1.5 / 60);
+        // The wrong moves ran: the first puzzle's pieces went back at least twice.
+        Assert.True(app.Log.Count("dropped on") >= 2);
+    }
+
+    [Fact]
+    public void The_catalogue_finds_the_activity_template_first_by_its_name()
+    {
+        var entries = AutoPlayCatalogue.Read(RepoPaths.Assets);
+        var entry = Assert.Single(AutoPlayCatalogue.Select(entries, "all"), e => e.CategoryName == "ShapeMatch");
+        Assert.Equal("GamePrefabs/Activities/ShapeMatch.prefab.json", entry.TemplateId);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+using Game.Activities.ShapeMatch;
+using Game.Flow;
+
+namespace Game.Tests.Activities.ShapeMatch;
+
+/// <summary>
+/// The real shape-match template on the autoplay stage (camera, facade, host with its hint hand), waited on
+/// until the first puzzle is on screen. Gestures go through the pointer, at the screen points of world positions.
+/// </summary>
+public sealed class ShapeMatchStage : IDisposable
+{
+    public const string Template = "GamePrefabs/Activities/ShapeMatch.prefab.json";
+    private readonly GameTestApp _t;
+
+    public EngineApp App => _t.App;
+    public ShapeMatchManager Manager { get; }
+    public GameLoader Host { get; }
+    public Camera Camera => Manager.camera!;
+
+    public ShapeMatchStage(int seed = 1)
+    {
+        _t = new GameTestApp(seed);
+        App.Scenes.LoadSceneDocument("scenes/AutoPlayStage.scene.json");
+        Assert.True(App.RunUntil(() => GameLoader.Instance != null, 5), "the stage's game host did not start");
+        Host = GameLoader.Instance!;
+        App.Instantiate(App.Documents.LoadTemplate(Template), Host.Transform);
+        Assert.True(App.RunUntil(() => ShapeMatchManager.Instance != null, 2), "the activity did not start");
+        Manager = ShapeMatchManager.Instance!;
+        Assert.True(App.RunUntil(PuzzleOnScreen, 10), "the first puzzle never came on screen");
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    public bool PuzzleOnScreen() =>
+        Manager.counter < Manager.count
+        && MathF.Abs(Camera.Transform.Position.X - Manager.options[Manager.counter].Position.X) < 1e-3f
+        && !App.Tweens.IsTweening(Camera.Transform);
+
+    public ShapeMatchObjects Puzzle => Manager.options[Manager.counter].GameObject.GetComponentInChildren<ShapeMatchObjects>()!;
+
+    public List<ShapeMatchDrag> LoosePieces =>
+        Puzzle.GetComponentsInChildren<ShapeMatchDrag>().Where(d => !d.IsStatic && d._currentCollider is { Enabled: true }).ToList();
+
+    public ShapeMatchDrag OutlineFor(ShapeMatchDrag piece) => Puzzle.shapeMatchDrags.First(o => o.currentDragID == piece.currentDragID);
+    public ShapeMatchDrag OutlineNotFor(ShapeMatchDrag piece) => Puzzle.shapeMatchDrags.First(o => o.currentDragID != piece.currentDragID);
+
+    /// <summary>Between the outline row and the slots: touches no outline.</summary>
+    public Vector3 EmptyGround => new(Manager.options[Manager.counter].Position.X + 3f, 0.2f, 0f);
+
+    public bool HintShowing => Host.Tutorial != null && Host.Tutorial.ActiveSelf;
+
+    public Vector2 Screen(Vector3 world) { var s = Camera.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
+
+    public void Press(Vector3 world) => App.Input.Press(Screen(world));
+    public void Move(Vector3 world) => App.Input.Move(Screen(world));
+    public void Release(Vector3 world) => App.Input.Release(Screen(world));
+
+    /// <summary>Press on the piece, hold past the tap limit, move to <paramref name="to"/> and release there.</summary>
+    public void Drag(ShapeMatchDrag piece, Vector3 to)
+    {
+        Press(piece.Transform.Position);
+        App.Run(10);
+        Move(to);
+        App.Run(2);
+        Release(to);
+        App.Run(1);
+    }
+}

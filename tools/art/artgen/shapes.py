@@ -1,0 +1,260 @@
+"""The shape-match activity: a filled piece and a dashed outline for each shape, the slot shadows and the
+boards behind the outlines, and the activity's templates (main template, puzzles and pieces), all laid out
+from the same shape table so that sprites and colliders agree."""
+import math
+from .common import Doc, C, f, write, write_json
+
+SPRITES = "Sprites/Shapes/"
+PARTS = "GamePrefabs/ShapeMatchParts/"
+MARGIN = 14  # px round each shape for its outline
+
+
+def rounded_polygon(pts, k=0.2):
+    """A closed polygon whose corners are rounded by quadratic curves through them (k: share of each edge)."""
+    m = len(pts)
+    mid = lambda p, q, t: (p[0] + (q[0] - p[0]) * t, p[1] + (q[1] - p[1]) * t)
+    s = mid(pts[0], pts[1], 0.5)
+    d = f"M {f(s[0])} {f(s[1])}"
+    for i in range(1, m + 1):
+        cur, prev, nxt = pts[i % m], pts[i - 1], pts[(i + 1) % m]
+        a, b = mid(cur, prev, k), mid(cur, nxt, k)
+        d += f" L {f(a[0])} {f(a[1])} Q {f(cur[0])} {f(cur[1])} {f(b[0])} {f(b[1])}"
+    return d + " Z"
+
+
+def regular(n, r, rot=-90):
+    return [(r * math.cos(math.radians(rot + 360 * i / n)), r * math.sin(math.radians(rot + 360 * i / n))) for i in range(n)]
+
+
+def centred(pts):
+    """Moves the points so their bounding box is centred on the origin; returns (points, width, height)."""
+    xs, ys = [p[0] for p in pts], [p[1] for p in pts]
+    cx, cy = (min(xs) + max(xs)) / 2, (min(ys) + max(ys)) / 2
+    return [(x - cx, y - cy) for x, y in pts], max(xs) - min(xs), max(ys) - min(ys)
+
+
+def poly_shape(pts, k):
+    pts, w, h = centred(pts)
+    return f'<path d="{rounded_polygon(pts, k)}"/>', w, h
+
+
+HEART = [((0, -78), (-22, -138), (-150, -150), (-150, -42)), ((-150, -42), (-150, 40), (-62, 92), (0, 140)),
+         ((0, 140), (62, 92), (150, 40), (150, -42)), ((150, -42), (150, -150), (22, -138), (0, -78))]
+
+
+def heart():
+    """Four cubic curves; the box is measured on the curves themselves, then the heart is centred in it."""
+    pts = []
+    for p0, p1, p2, p3 in HEART:
+        for i in range(41):
+            t = i / 40
+            a, b, c, e = (1 - t) ** 3, 3 * (1 - t) ** 2 * t, 3 * (1 - t) * t * t, t ** 3
+            pts.append((a * p0[0] + b * p1[0] + c * p2[0] + e * p3[0], a * p0[1] + b * p1[1] + c * p2[1] + e * p3[1]))
+    _, w, h = centred(pts)
+    dy = -(min(y for _, y in pts) + max(y for _, y in pts)) / 2
+    q = lambda p: f"{f(p[0])} {f(p[1] + dy)}"
+    d = f"M {q(HEART[0][0])}" + "".join(f" C {q(b)} {q(c)} {q(e)}" for _, b, c, e in HEART) + " Z"
+    return f'<path d="{d}"/>', w, h
+
+
+# name -> (shape tag centred on the origin, width px, height px), colour, shade
+def shape_table():
+    t = {}
+    t["Circle"] = ('<circle cx="0" cy="0" r="150"/>', 300, 300), "red", "red_dark"
+    t["Square"] = ('<rect x="-140" y="-140" width="280" height="280" rx="38"/>', 280, 280), "blue", "blue_dark"
+    t["Triangle"] = poly_shape(regular(3, 190), 0.16), "green", "green_dark"
+    t["Rectangle"] = ('<rect x="-200" y="-120" width="400" height="240" rx="34"/>', 400, 240), "orange", "orange_dark"
+    star = [regular(10, 175 if i % 2 == 0 else 84)[i] for i in range(10)]
+    t["Star"] = poly_shape(star, 0.2), "yellow", "yellow_dark"
+    t["Heart"] = heart(), "pink", "pink_dark"
+    t["Oval"] = ('<ellipse cx="0" cy="0" rx="190" ry="128"/>', 380, 256), "purple", "purple_dark"
+    t["Hexagon"] = poly_shape(regular(6, 165, 0), 0.14), "orange", "orange_dark"
+    t["Pentagon"] = poly_shape(regular(5, 165), 0.15), "gold", "gold_dark"
+    t["Diamond"] = poly_shape([(0, -175), (135, 0), (0, 175), (-135, 0)], 0.14), "red", "red_dark"
+    return t
+
+
+# Pointed shapes keep their highlight nearer the middle, where they are wide enough to hold it.
+HIGHLIGHT_AT = {"Triangle": (-0.1, -0.02), "Star": (-0.1, -0.06), "Diamond": (-0.13, -0.14)}
+
+
+def piece_svg(name, tag, w, h, colour, shade):
+    d = Doc()
+    hx, hy = HIGHLIGHT_AT.get(name, (-0.2, -0.22))
+    hx, hy = hx * w, hy * h
+    hl = (f'<ellipse cx="{f(hx)}" cy="{f(hy)}" rx="{f(w * 0.12)}" ry="{f(h * 0.07)}" '
+          f'transform="rotate(-35 {f(hx)} {f(hy)})"/>')
+    band = f'<ellipse cx="{f(w * 0.12)}" cy="{f(h * 0.62)}" rx="{f(w * 0.75)}" ry="{f(h * 0.36)}"/>'
+    d.shaded(tag, colour, shade, band, hl, sw=9, hl_opacity=0.6)
+    mx, my = w / 2 + MARGIN, h / 2 + MARGIN
+    return d.render(2 * mx, 2 * my, -mx, -my)
+
+
+def outline_svg(tag, w, h):
+    """A dark see-through silhouette with a thick dashed rim: where a piece goes."""
+    d = Doc()
+    d.add(tag.replace("/>", f' fill="{C("shadow")}" fill-opacity="0.22"/>', 1))
+    d.add(tag.replace("/>", f' fill="none" stroke="{C("outline")}" stroke-width="11" stroke-linejoin="round" '
+                            f'stroke-linecap="round" stroke-dasharray="24 20" stroke-opacity="0.8"/>', 1))
+    mx, my = w / 2 + MARGIN, h / 2 + MARGIN
+    return d.render(2 * mx, 2 * my, -mx, -my)
+
+
+def shadow_svg():
+    d = Doc()
+    d.add(f'<ellipse cx="0" cy="0" rx="150" ry="30" fill="{C("shadow")}" fill-opacity="0.22"/>')
+    return d.render(300, 60, -150, -30)
+
+
+def board_svg(width_px):
+    """A soft cream shelf behind the outlines: light, with a faint rim, so the dashed outlines read first."""
+    h = 560
+    d = Doc()
+    d.add(f'<rect x="10" y="18" width="{width_px - 20}" height="{h - 26}" rx="90" fill="{C("shadow")}" fill-opacity="0.12"/>')
+    d.add(f'<rect x="10" y="8" width="{width_px - 20}" height="{h - 28}" rx="90" fill="{C("ui_panel")}" fill-opacity="0.92" '
+          f'stroke="{C("cream_dark")}" stroke-width="10" stroke-linejoin="round"/>')
+    d.add(f'<rect x="44" y="34" width="{width_px - 88}" height="26" rx="13" fill="{C("white")}" fill-opacity="0.7"/>')
+    return d.render(width_px, h)
+
+
+FIELD_W, FIELD_H = 3840, 1080
+
+
+def field_svg():
+    """The play field behind every puzzle: calm sky, clouds and two rows of low hills at the bottom. Every
+    band repeats a whole number of times across the picture, so copies laid end to end meet without a seam;
+    only the hill tops are outlined, never the picture's edges."""
+    from .backgrounds import cloud
+    W, H = FIELD_W, FIELD_H
+    d = Doc()
+    d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C("sky_light")}"/>')
+    for x, y, sc in ((300, 140, 0.9), (1250, 100, 1.1), (2150, 170, 0.8), (3100, 120, 1.0)):
+        d.add(cloud(x, y, sc, 0.9))
+
+    def band(y, amp, waves, phase, colour):
+        pts = [(W * i / 96, y - amp * (0.5 + 0.5 * math.sin(2 * math.pi * waves * i / 96 + phase))) for i in range(97)]
+        top = f"M {f(pts[0][0])} {f(pts[0][1])}" + "".join(
+            f" Q {f(x0)} {f(y0)} {f((x0 + x1) / 2)} {f((y0 + y1) / 2)}" for (x0, y0), (x1, y1) in zip(pts, pts[1:]))
+        top += f" L {f(pts[-1][0])} {f(pts[-1][1])}"
+        d.add(f'<path d="{top} L {W} {H + 10} L 0 {H + 10} Z" fill="{C(colour)}"/>')
+        d.add(f'<path d="{top}" fill="none" stroke="{C("outline")}" stroke-width="6" stroke-opacity="0.3" '
+              f'stroke-linejoin="round" stroke-linecap="round"/>')
+        return pts
+
+    band(H * 0.84, 60, 4, 1.0, "hill_far")
+    near = band(H * 0.93, 40, 6, 3.0, "grass")
+    for i in range(24):
+        x = (i + 0.5) * W / 24
+        j = min(range(len(near)), key=lambda k: abs(near[k][0] - x))
+        y = near[j][1] + 30 + (i * 37 % 40)
+        colour = ("pink", "white", "yellow", "purple")[i % 4]
+        petals = "".join(f'<circle cx="{f(8 * math.cos(a))}" cy="{f(8 * math.sin(a))}" r="6"/>'
+                         for a in (k * math.pi * 2 / 5 for k in range(5)))
+        d.add(f'<g transform="translate({f(x)} {f(min(y, H - 14))})" fill="{C(colour)}">{petals}'
+              f'<circle cx="0" cy="0" r="4" fill="{C("orange")}"/></g>')
+    return d.render(W, H)
+
+
+# ---- layout -----------------------------------------------------------------------------------------------
+
+PUZZLES = [
+    ["Circle", "Square", "Triangle"],
+    ["Star", "Heart", "Rectangle", "Oval"],
+    ["Hexagon", "Diamond", "Pentagon"],
+    ["Circle", "Triangle", "Heart", "Star"],
+    ["Square", "Oval", "Diamond", "Hexagon"],
+]
+CENTRE_X = 3.0        # puzzles sit right of their anchor so the dinosaur keeps the left of the view
+OUTLINE_Y = 3.6
+SLOT_Y = -5.0
+SPACING = {3: 7.6, 4: 6.5}
+BOARD_W = {3: 2300, 4: 2700}
+ANCHOR_X0, ANCHOR_STEP = 13.0, 40.0
+GAP = 13.0            # the walk-off after the last puzzle
+PIECE_ORDER, OUTLINE_ORDER, SHADOW_ORDER, BOARD_ORDER = 20, 5, 3, 2
+
+
+def r3(v):
+    return round(v, 3)
+
+
+def collider(w, h):
+    return {"type": "BoxCollider2D", "size": [r3(w / 100), r3(h / 100)]}
+
+
+def row(n):
+    s = SPACING[n]
+    return [r3(CENTRE_X + (i - (n - 1) / 2) * s) for i in range(n)]
+
+
+def build_templates(table):
+    for name, ((tag, w, h), _, _) in table.items():
+        write_json(f"{PARTS}Pieces/{name}.prefab.json", {"root": {
+            "name": name,
+            "components": [
+                {"type": "SpriteRenderer", "sprite": f"{SPRITES}shape_{name.lower()}.svg", "sortingOrder": PIECE_ORDER},
+                collider(w, h),
+                {"type": "ShapeMatchDrag", "colorName": f"{name}_Narro", "currentDragID": name},
+            ]}})
+    for k, shapes in enumerate(PUZZLES):
+        n = len(shapes)
+        xs = row(n)
+        outlines = []
+        for x, name in zip(xs, shapes):
+            (tag, w, h), _, _ = table[name]
+            outlines.append({"name": name, "position": [x, OUTLINE_Y], "components": [
+                {"type": "SpriteRenderer", "sprite": f"{SPRITES}shape_{name.lower()}_outline.svg", "sortingOrder": OUTLINE_ORDER},
+                collider(w, h),
+                {"type": "ShapeMatchDrag", "isStatic": True, "currentDragID": name, "colorName": f"{name}_Narro"},
+            ]})
+        slots = [{"name": f"Slot{i}", "position": [x, SLOT_Y], "children": [
+            {"name": "Shadow", "position": [0, -1.75], "components": [
+                {"type": "SpriteRenderer", "sprite": f"{SPRITES}shape_slot_shadow.svg", "sortingOrder": SHADOW_ORDER}]}]}
+            for i, x in enumerate(xs)]
+        write_json(f"{PARTS}Puzzles/Puzzle{k + 1}.prefab.json", {"root": {
+            "name": f"Puzzle{k + 1}",
+            "components": [{"type": "ShapeMatchObjects",
+                            "options": [{"ref": f"./Slots/Slot{i}"} for i in range(n)],
+                            "items": [f"{PARTS}Pieces/{s}.prefab.json" for s in shapes]}],
+            "children": [
+                {"name": "Board", "position": [CENTRE_X, OUTLINE_Y], "components": [
+                    {"type": "SpriteRenderer", "sprite": f"{SPRITES}shape_board_{n}.svg", "sortingOrder": BOARD_ORDER}]},
+                {"name": "Outlines", "children": outlines},
+                {"name": "Slots", "children": slots},
+            ]}})
+
+    anchors = [{"name": f"Anchor{k}", "position": [ANCHOR_X0 + k * ANCHOR_STEP, 0]} for k in range(len(PUZZLES))]
+    # The field: the game background repeated along the whole walk (start, every puzzle, the walk-off).
+    scale = 1.86
+    tile_w = r3(FIELD_W * scale / 100 - 0.02)  # a hair of overlap so no gap shows between copies
+    last = ANCHOR_X0 + (len(PUZZLES) - 1) * ANCHOR_STEP + GAP + 18
+    tiles, x = [], 0.0
+    while x - tile_w / 2 < last:
+        tiles.append({"name": f"Tile{len(tiles)}", "position": [r3(x), 0, 5], "scale": scale, "components": [
+            {"type": "SpriteRenderer", "sprite": f"{SPRITES}shape_field.svg", "sortingOrder": -100}]})
+        x += tile_w
+    write_json("GamePrefabs/Activities/ShapeMatch.prefab.json", {"root": {
+        "name": "ShapeMatch",
+        "components": [{"type": "ShapeMatchManager",
+                        "puzzles": [f"{PARTS}Puzzles/Puzzle{k + 1}.prefab.json" for k in range(len(PUZZLES))],
+                        "options": [{"ref": f"./Anchors/Anchor{k}"} for k in range(len(PUZZLES))],
+                        "dino": {"ref": "./Dino"},
+                        "StarAnim": "GamePrefabs/Common/StarBurst.prefab.json"}],
+        "children": [
+            {"name": "Background", "children": tiles},
+            {"name": "Anchors", "children": anchors},
+            {"name": "Dino", "template": "GamePrefabs/Common/Dino.prefab.json", "position": [-13, -8.6], "scale": 1.1},
+        ]}})
+
+
+
+def build_all():
+    table = shape_table()
+    for name, ((tag, w, h), colour, shade) in table.items():
+        write(f"{SPRITES}shape_{name.lower()}.svg", piece_svg(name, tag, w, h, colour, shade))
+        write(f"{SPRITES}shape_{name.lower()}_outline.svg", outline_svg(tag, w, h))
+    write(f"{SPRITES}shape_slot_shadow.svg", shadow_svg())
+    write(f"{SPRITES}shape_field.svg", field_svg())
+    for n, w in BOARD_W.items():
+        write(f"{SPRITES}shape_board_{n}.svg", board_svg(w))
+    build_templates(table)
