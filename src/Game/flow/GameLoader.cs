@@ -100,13 +100,19 @@ public sealed class GameLoader : Component
 
     private static PluginManager? Facade => PluginManager.Instance;
 
-    protected override void Awake() => Instance = this;
+    // The host's own children from the scene data (victory, hand...): anything else under it is an activity.
+    private readonly HashSet<GameObject> _sceneChildren = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        foreach (var child in Transform.Children) _sceneChildren.Add(child.GameObject);
+    }
 
     protected override void Start()
     {
         _camera = App.MainCamera?.Transform;
         if (_camera == null) App.Log.Error($"GameLoader on '{GameObject.Path}': no main camera in the scene; the camera is not reset between games.");
-        ChangeMusic(SubSelectionManager.BgName);
         Victory?.SetActive(false);
         Tutorial?.SetActive(false);
         HideNextButton();
@@ -119,7 +125,7 @@ public sealed class GameLoader : Component
             App.Log.Info($"GameLoader on '{GameObject.Path}': no game chosen; no activity loaded.");
             return;
         }
-        StartCoroutine(LoadGamePrefab(_prefabName));
+        StartCoroutine(OpenWhenAssetsAreListed(_prefabName));
 
         if (AdsHandler.IsAdRemoved) AnalyticsHandler.FireGameOpenEventForPaidUser(PrefabName);
         else AnalyticsHandler.FireGameOpenEventForFreeUser(PrefabName);
@@ -153,6 +159,28 @@ public sealed class GameLoader : Component
     }
 
     // ---- template load --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The facade refuses every load until the asset locations are listed, so the music and the template wait for
+    /// them (they are long listed when the screen opens from the game list). An activity already placed under the
+    /// host by then (the autoplayer's stage puts one there itself) is adopted instead of loading a second one.
+    /// </summary>
+    private IEnumerator OpenWhenAssetsAreListed(string templateName)
+    {
+        yield return new WaitUntil(() => Facade is not { AreAssetLocationsResolved: false });
+        ChangeMusic(SubSelectionManager.BgName);
+        var placed = Transform.Children.Select(c => c.GameObject).FirstOrDefault(c => !_sceneChildren.Contains(c) && !c.IsDestroyed);
+        if (placed == null)
+        {
+            yield return LoadGamePrefab(templateName);
+            yield break;
+        }
+        App.Log.Info($"GameLoader on '{GameObject.Path}': adopting the activity '{placed.Name}' already placed under the host.");
+        _gamePrefab = placed;
+        TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
+        CategoryCompleted = ReadCategoryCompleted();
+        Facade?.RevealScene();
+    }
 
     private IEnumerator LoadGamePrefab(string templateName)
     {

@@ -221,23 +221,34 @@ public class GameLoaderTests
         Assert.Equal(0, t.App.Settings.GetInt("ach_40_rounds_one_game"));
     }
 
-    [Fact]
-    public void The_on_screen_back_button_leaves_for_the_list_with_an_interstitial()
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)] // the device back key is a plain pop
+    public void Leaving_for_the_list_requests_an_interstitial_only_from_the_on_screen_back_button(bool onScreen, int interstitials)
     {
         using var t = NewApp();
         OpenGame(t, 0, "ShapeTracing");
         var before = CountService(t.App, InterstitialLine);
 
-        Tap(t.App, BackButton.X, BackButton.Y);
-        Assert.Null(GameLoader.Instance);
+        if (onScreen)
+        {
+            Tap(t.App, BackButton.X, BackButton.Y);
+            Assert.Null(GameLoader.Instance);
+        }
+        else
+        {
+            t.App.Input.PressBack();
+            t.App.Step(1f / 60f);
+        }
         Settle(t);
 
         Assert.Equal("Scene3_SubSelectionScreen", t.App.Scenes.ActiveScene.Name);
         Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, FacadeFixture.Stack());
-        Assert.Equal(1, CountService(t.App, InterstitialLine) - before);
+        Assert.Equal(interstitials, CountService(t.App, InterstitialLine) - before);
+        Assert.False(PluginManager.Instance!.IsTouchEnabled());
+        if (!onScreen) return;
         Assert.Contains(t.App.Audio.ClipsPlayed, c => c.Contains("Back_Close", StringComparison.Ordinal));
         Assert.Contains(AnalyticsService.Logged, e => e.Name == "Back_Button_Pressed");
-        Assert.False(PluginManager.Instance!.IsTouchEnabled());
     }
 
     [Theory]
