@@ -7,5 +7,5 @@ public static class AdsHandler
 
     public static void ShowBannerAd() => Game.Core.Log.Print("Ads: banner requested");
     public static void HideBannerAd() { }
-    public static void ShowInterstitialAd() { }
+    public static void ShowInterstitialAd() => Game.Core.Log.Print("Ads: interstitial requested");
 }

@@ -1,0 +1,81 @@
+using Engine;
+using Game.Core;
+using Game.Flow;
+using Game.Tests.Core;
+
+namespace Game.Tests.Flow.Fixtures;
+
+/// <summary>
+/// The game's own assets plus the stand-in activity templates: a fresh assets folder whose entries link to the
+/// real ones, with the fixture templates added to the "GamePrefabs" label. Games open the way the list opens them.
+/// </summary>
+internal static class GameScreenFixture
+{
+    public const string InterstitialLine = "Ads: interstitial requested";
+
+    private static string FixtureAssets => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Flow", "Fixtures", "assets");
+
+    public static GameTestApp NewApp() => new(configure: o =>
+    {
+        o.AssetsRoot = BuildAssets(o.DataDir);
+        o.Assemblies.Add(typeof(GameScreenFixture).Assembly);
+    });
+
+    private static string BuildAssets(string dataDir)
+    {
+        var root = Path.Combine(dataDir, "assets");
+        Directory.CreateDirectory(root);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(RepoPaths.Assets))
+        {
+            var name = Path.GetFileName(entry);
+            if (name == "GamePrefabs") continue;
+            Link(entry, Path.Combine(root, name));
+        }
+        var prefabs = Path.Combine(root, "GamePrefabs");
+        Directory.CreateDirectory(prefabs);
+        foreach (var dir in Directory.EnumerateDirectories(Path.Combine(RepoPaths.Assets, "GamePrefabs")))
+            Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
+        Link(Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities"), Path.Combine(prefabs, "TestActivities"));
+        return root;
+    }
+
+    private static void Link(string target, string path)
+    {
+        if (Directory.Exists(target)) Directory.CreateSymbolicLink(path, target);
+        else File.CreateSymbolicLink(path, target);
+    }
+
+    /// <summary>
+    /// Boots the splash, opens the game list and then the game screen for catalogue entry <paramref name="entry"/>
+    /// (template <paramref name="gameName"/>), setting the statics as the list does, and waits for its reveal.
+    /// </summary>
+    public static PluginManager OpenGame(GameTestApp t, int entry, string gameName, bool expectReveal = true)
+    {
+        var pm = FacadeFixture.BootSplash(t);
+        pm.PushNewScene(GameScene.SubSelectionScreen, true, false);
+        Settle(t);
+        SubSelectionManager.GameName = gameName;
+        SubSelectionManager.BgName = "bg_game_" + (entry + 1).ToString("00");
+        GameLoader.nextGame = entry + 1;
+        pm.PushNewScene(GameScene.GameScreen, false, false);
+        if (expectReveal)
+            Assert.True(t.App.RunUntil(() => GameLoader.Instance?.GamePrefab != null && !SceneHandler.Instance!.isInTransition, 10f),
+                $"the game screen did not reveal '{gameName}'");
+        return pm;
+    }
+
+    public static void Settle(GameTestApp t) =>
+        Assert.True(t.App.RunUntil(() => !SceneHandler.Instance!.isInTransition, 10f), "the scene change did not finish");
+
+    public static int Count(EngineApp app, string message) => app.Log.Lines.Count(l => l.Message == message);
+    public static int CountService(EngineApp app, string message) => Count(app, Log.Prefix + message);
+
+    /// <summary>A tap at a screen point (bottom-left origin): press, then release on the next frame.</summary>
+    public static void Tap(EngineApp app, float x, float y)
+    {
+        app.Input.Press(new System.Numerics.Vector2(x, y));
+        app.Step(1f / 60f);
+        app.Input.Release(new System.Numerics.Vector2(x, y));
+        app.Step(1f / 60f);
+    }
+}
