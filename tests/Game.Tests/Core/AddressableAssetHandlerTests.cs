@@ -84,6 +84,6 @@ public class AddressableAssetHandlerTests
             .Select(m => m.Split('\'')[1]).ToArray();
         Assert.Equal(new[] { "Audios", "Sprites", "SpriteAtlas", "Json", "GamePrefabs" }, labels);
         // The bare service object has no panels, so only the service layer's own lines matter here.
-        Assert.DoesNotContain(t.App.Log.Errors, l => l.Message.StartsWith(Log.Prefix, StringComparison.Ordinal));
+        Assert.DoesNotContain(t.App.Log.GameErrors(), l => l.Message.StartsWith(Log.Prefix, StringComparison.Ordinal));
     }
 }

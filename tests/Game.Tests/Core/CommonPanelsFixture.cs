@@ -27,7 +27,7 @@ public sealed class CommonPanelsFixture : IDisposable
         if (now is { } n) App.Device.SetClock(n);
         App.Scenes.LoadSceneDocument(ScenePath);
         App.Step(Frame);
-        Assert.Empty(App.Log.Errors);
+        Assert.Empty(App.Log.GameErrors());
     }
 
     public GameObject Facade => App.Find("PluginManager")!;

@@ -21,7 +21,7 @@ public class PluginManagerTests
         Assert.Single(t.App.FindObjectsOfType<SceneHandler>(includeInactive: true));
         // The survivor still serves: the splash's own start pushes the main screen through it.
         Assert.True(t.App.RunUntil(() => t.App.Scenes.ActiveScene.Name == "Scene1_MainScreen" && !scenes!.isInTransition, 5f));
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class PluginManagerTests
         t.App.Input.PressBack();
         t.App.Run(3);
         Assert.Equal(new[] { "a", "b" }, calls);
-        Assert.DoesNotContain(t.App.Log.Errors, l => l.Message.StartsWith(Log.Prefix, StringComparison.Ordinal));
+        Assert.DoesNotContain(t.App.Log.GameErrors(), l => l.Message.StartsWith(Log.Prefix, StringComparison.Ordinal));
     }
 
     [Fact]

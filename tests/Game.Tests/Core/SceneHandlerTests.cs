@@ -32,7 +32,7 @@ public class SceneHandlerTests
         // The state dump lists the stack bottom first, with build indices.
         var state = Assert.IsType<JsonArray>(t.App.StateContributors["sceneStack"]());
         Assert.Equal("[{\"index\":1,\"name\":\"Scene1_MainScreen\"},{\"index\":3,\"name\":\"Scene3_SubSelectionScreen\"}]", state.ToJsonString());
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]

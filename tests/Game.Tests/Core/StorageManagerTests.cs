@@ -55,6 +55,6 @@ public class StorageManagerTests
         Assert.False(File.Exists("/tmp/escape.txt") && name.StartsWith('/'));
         Assert.Equal("d", StorageManager.ReadNow(name, "d"));
         Assert.False(StorageManager.Delete(name));
-        Assert.Contains(t.App.Log.Errors, l => l.Message.Contains("refused") && l.Message.Contains(name));
+        Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains("refused") && l.Message.Contains(name));
     }
 }

@@ -58,7 +58,7 @@ public class ExitPopUpHandlerTests
         Assert.Equal(ExitPopUpHandler.HiddenY, handler.rectTransform!.anchoredPosition.Y);
         Assert.Equal(closes + 1, t.App.Audio.ClipsPlayed.Count(c => c == "Back_Close"));
         Assert.False(((HeadlessPlatformHost)t.App.Platform).QuitRequested);
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]

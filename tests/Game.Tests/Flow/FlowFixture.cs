@@ -54,11 +54,13 @@ public sealed class FlowFixture : IDisposable
         Assert.True(App.RunUntil(() => !InTransition && Stack[^1] == scene, 10f), $"{scene} was not revealed; stack: {string.Join(", ", Stack)}");
     }
 
-    /// <summary>Runs until the game screen is pushed; it stays covered, for its host reveals it.</summary>
+    /// <summary>
+    /// Runs until the game screen is pushed (it stays covered, for its host reveals it). Games whose activity is
+    /// not built yet go back to the list a few frames later, so callers look at the stack right away.
+    /// </summary>
     public void WaitForGameScreen()
     {
         Assert.True(App.RunUntil(() => Stack[^1] == "Scene4_GameScreen", 10f), "the game screen was not pushed");
-        App.Run(5, Frame);
     }
 
     public void OpenList()
@@ -74,10 +76,20 @@ public sealed class FlowFixture : IDisposable
         WaitForGameScreen();
     }
 
-    /// <summary>What the game screen's back button does: pop to the list with automatic reveal and no ad.</summary>
+    /// <summary>
+    /// Starts going back to the list: games whose activity is not built yet return by themselves; a running game is
+    /// left with a pop with automatic reveal and no ad.
+    /// </summary>
+    public void ReturnFromGame()
+    {
+        App.RunUntil(() => Stack[^1] != "Scene4_GameScreen" || (GameLoader.Instance?.GamePrefab != null && !InTransition), 10f);
+        if (Stack[^1] == "Scene4_GameScreen") Facade.PopCurrentScene(true, false);
+    }
+
+    /// <summary>Goes back to the list and waits until it is revealed.</summary>
     public void LeaveGame()
     {
-        Facade.PopCurrentScene(true, false);
+        ReturnFromGame();
         WaitFor("Scene3_SubSelectionScreen");
     }
 

@@ -11,6 +11,9 @@ namespace Game.Tests.Flow;
 
 public class GameLoaderTests
 {
+    // Tests run without game services, so every achievement is reported as kept for the next sign-in.
+    private const string NotSignedIn = "Game services are not signed in; ";
+
     // Screen points (bottom-left origin) of the game screen's buttons at 1920 x 1080.
     private static readonly Vector2 NextButton = new(1920 - 180, 260);
     private static readonly Vector2 BackButton = new(130, 1080 - 130);
@@ -49,7 +52,7 @@ public class GameLoaderTests
         Assert.Same(host, GameLoader.Instance);
         // Each template load counts a game for the rating prompt.
         Assert.Equal(2, t.App.Settings.GetInt(GameLoader.RateUsStarKey));
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]
@@ -106,7 +109,7 @@ public class GameLoaderTests
         host.EndTutorial();
         t.App.Step(1f / 60f);
         Assert.False(hand.ActiveSelf);
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
 
         var from = new Vector3(-4f, -2f, 0f);
         var to = new Vector3(4f, 2f, 0f);
@@ -150,11 +153,11 @@ public class GameLoaderTests
 
         // Rounds three to six reach no threshold: the sixth reports nothing new.
         for (var i = 0; i < 3; i++) activity.FinishRound();
-        var earned = Count(t.App, "Achievement earned: ach_play_5_rounds (kept until the game services sign in)");
-        var linesBefore = t.App.Log.Lines.Count(l => l.Message.StartsWith("Achievement earned", StringComparison.Ordinal));
+        var earned = t.App.Log.Count("Game services are not signed in; 'ach_play_5_rounds'");
+        var linesBefore = t.App.Log.Lines.Count(l => l.Message.StartsWith(NotSignedIn, StringComparison.Ordinal));
         activity.FinishRound();
         Assert.Equal(1, earned);
-        Assert.Equal(linesBefore, t.App.Log.Lines.Count(l => l.Message.StartsWith("Achievement earned", StringComparison.Ordinal)));
+        Assert.Equal(linesBefore, t.App.Log.Lines.Count(l => l.Message.StartsWith(NotSignedIn, StringComparison.Ordinal)));
         Assert.Equal(1, Count(t.App, "2 : 2 Game Achievement -------------------------- "));
     }
 
@@ -176,8 +179,8 @@ public class GameLoaderTests
 
         AlphabetLoader.Instance!.FinishRound();
 
-        var earned = t.App.Log.Lines.Where(l => l.Message.StartsWith("Achievement earned", StringComparison.Ordinal)).Select(l => l.Message).ToList();
-        Assert.Equal(new[] { $"Achievement earned: {achievement} (kept until the game services sign in)" }, earned);
+        var earned = t.App.Log.Lines.Where(l => l.Message.StartsWith(NotSignedIn, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        Assert.Equal(new[] { $"{NotSignedIn}'{achievement}' is kept as a stored mark until the next sign-in." }, earned);
         Assert.Equal(1, Count(t.App, line));
     }
 
@@ -203,7 +206,7 @@ public class GameLoaderTests
         Assert.Equal(1, t.App.Settings.GetInt(fortyId));
         Assert.Equal(2, StringListWrapper.FromJson(t.App.Settings.GetString("CategoryComplete")).Items.Count);
         FeedTheDino.Instance.FinishRound(); // 41: no second report
-        Assert.Equal(1, Count(t.App, $"Achievement earned: {fortyId} (kept until the game services sign in)"));
+        Assert.Equal(1, t.App.Log.Count($"{NotSignedIn}'{fortyId}'"));
     }
 
     [Fact]
@@ -264,7 +267,7 @@ public class GameLoaderTests
             "the screen stayed on the failed game");
         Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, FacadeFixture.Stack());
         Assert.False(PluginManager.Instance!.IsTouchEnabled());
-        Assert.Contains(t.App.Log.Errors, l => l.Message.Contains($"activity template '{game}'", StringComparison.Ordinal));
+        Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains($"activity template '{game}'", StringComparison.Ordinal));
         Assert.Equal(0, CountService(t.App, InterstitialLine) - before);
     }
 }

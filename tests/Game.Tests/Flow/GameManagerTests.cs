@@ -144,7 +144,7 @@ public class GameManagerTests
         Back(t.App);
         Assert.False(PopUpShown);
         Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]

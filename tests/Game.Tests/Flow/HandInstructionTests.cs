@@ -49,7 +49,7 @@ public class HandInstructionTests
         Assert.Equal(2, hands.HandCount);
         Assert.True(hands.GetHand(1)!.IsShown);
         Assert.InRange(taps, 3, 5);
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public class IntroVideoHandlerTests
         Assert.False(intro.Root.ActiveSelf);
         Assert.True(intro.MusicPlaying);
         // The bare facade reports its missing panels; the intro itself reports nothing.
-        Assert.DoesNotContain(intro.App.Log.Errors, l => l.Message.Contains("Intro"));
+        Assert.DoesNotContain(intro.App.Log.GameErrors(), l => l.Message.Contains("Intro"));
     }
 
     public static TheoryData<string> Closings => new() { "closed early", "clip ended", "clip missing" };
@@ -128,6 +128,6 @@ public class IntroVideoHandlerTests
         Assert.False(intro.Root.ActiveSelf);
         Assert.False(intro.Skip.ActiveSelf);
         Assert.True(intro.MusicPlaying);
-        Assert.Equal(how == "clip missing", intro.App.Log.Errors.Any(l => l.Message.Contains("no_such_intro.mp4")));
+        Assert.Equal(how == "clip missing", intro.App.Log.GameErrors().Any(l => l.Message.Contains("no_such_intro.mp4")));
     }
 }

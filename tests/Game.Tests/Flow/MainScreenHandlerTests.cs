@@ -12,7 +12,7 @@ public class MainScreenHandlerTests
     {
         using var f = new FlowFixture();
         Assert.Equal(new[] { "Scene1_MainScreen" }, f.Stack);
-        Assert.Empty(f.App.Log.Errors);
+        Assert.Empty(f.App.Log.GameErrors());
 
         SubSelectionScreenHandler._scrollNormalizedPos = 0.8f; // left over from an earlier visit
         f.OpenList();
@@ -27,7 +27,7 @@ public class MainScreenHandlerTests
         Assert.Equal(new[] { "Scene1_MainScreen" }, f.Stack);
         Assert.Equal(1, f.Heard(CommonSound.Back_Close));
         Assert.False(f.Interstitial);
-        Assert.Empty(f.App.Log.Errors);
+        Assert.Empty(f.App.Log.GameErrors());
     }
 
     [Fact]

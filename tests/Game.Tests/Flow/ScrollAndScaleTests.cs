@@ -12,7 +12,7 @@ public class ScrollAndScaleTests
     {
         app.Scenes.LoadSceneDocument(Fixture);
         app.Run(3);
-        Assert.Empty(app.Log.Errors);
+        Assert.Empty(app.Log.GameErrors());
     }
 
     private static bool[] Interactable(EngineApp app) =>

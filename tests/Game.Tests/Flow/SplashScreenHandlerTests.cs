@@ -29,7 +29,7 @@ public class SplashScreenHandlerTests
 
         Assert.True(t.App.RunUntil(() => Revealed(1), 5f));
         Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
-        Assert.Empty(t.App.Log.Errors);
+        Assert.Empty(t.App.Log.GameErrors());
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class SplashScreenHandlerTests
             Assert.True(t.App.RunUntil(() => Revealed(1), 3f), "the main screen did not open without the video");
             Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
             Assert.Contains("bg_default", t.App.Audio.ClipsPlayed);
-            Assert.Contains(t.App.Log.Errors, l => l.Message.Contains(SplashScreenHandler.VideoFile) && l.Message.Contains("does not exist"));
+            Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains(SplashScreenHandler.VideoFile) && l.Message.Contains("does not exist"));
         }
         finally { Directory.Delete(assets, true); }
     }

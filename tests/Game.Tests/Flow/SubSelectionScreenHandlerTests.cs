@@ -37,7 +37,7 @@ public class SubSelectionScreenHandlerTests
         Assert.Equal(afterAd + 1, GameLoader.nextGame);
         Assert.True(f.App.Log.Contains(catalogue[afterAd].categoryName + " Game name Is"));
         Assert.False(f.Interstitial);
-        Assert.Empty(f.App.Log.Errors);
+        Assert.Empty(f.App.Log.GameErrors());
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class SubSelectionScreenHandlerTests
         f.OpenGame(5);
         Assert.Equal(left, SubSelectionScreenHandler._scrollNormalizedPos, 3);
 
-        f.Facade.PopCurrentScene(true, false);
+        f.ReturnFromGame();
         var seen = new List<float>();
         Assert.True(f.App.RunUntil(() => f.Stack[^1] == "Scene3_SubSelectionScreen" && SubSelectionScreenHandler.Instance != null, 5f));
         for (var i = 0; i < 150; i++)
@@ -153,7 +153,7 @@ public class SubSelectionScreenHandlerTests
         f.OpenList();
         Assert.Equal(5, f.App.Settings.GetInt("RateUsStar"));
         Assert.False(f.RateUs.ActiveSelf);
-        Assert.Empty(f.App.Log.Errors);
+        Assert.Empty(f.App.Log.GameErrors());
     }
 
     [Theory]

@@ -30,8 +30,8 @@ public class ShapeMatchAutoPlayTests
             }
         }
 
-        Assert.True(director.Done && !director.Failed, "the autoplay did not finish: " + string.Join("\n", app.Log.Errors.Select(e => e.Message)));
-        Assert.Empty(app.Log.Errors);
+        Assert.True(director.Done && !director.Failed, "the autoplay did not finish: " + string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));
+        Assert.Empty(app.Log.GameErrors());
         var anchors = ShapeMatchManager.Instance!.options.Length;
         Assert.Equal(Enumerable.Range(1, anchors).Select(i => (i, i)), rounds.Select(r => (r.count, r.played)));
         Assert.Single(victories);

@@ -52,7 +52,8 @@ internal static class GameScreenFixture
     public static PluginManager OpenGame(GameTestApp t, int entry, string gameName, bool expectReveal = true)
     {
         var pm = FacadeFixture.BootSplash(t);
-        pm.PushNewScene(GameScene.SubSelectionScreen, true, false);
+        // Pushed as the play button pushes it: the list reveals itself once its catalogue is read.
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Settle(t);
         SubSelectionManager.GameName = gameName;
         SubSelectionManager.BgName = "bg_game_" + (entry + 1).ToString("00");
