@@ -58,6 +58,7 @@ public sealed class RunSession : IDisposable
             DataDir = o.DataDir ?? AppPaths.DefaultDataDir(),
             Seed = o.Seed,
             Headless = o.Headless,
+            DeterministicNetwork = o.Headless,
             LogFile = o.LogFile,
             LogToConsole = true,
             Offline = o.Offline,

@@ -38,7 +38,10 @@ public sealed class GamesStore
         lock (_gate)
         {
             if (knownPlayer != null && _players.ContainsKey(knownPlayer)) return knownPlayer;
-            var id = "player-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+            // Numbered, not random: the host keeps players per data folder, and scripted runs must repeat exactly.
+            var n = _players.Count + 1;
+            while (_players.ContainsKey("player-" + n)) n++;
+            var id = "player-" + n;
             _players[id] = new HashSet<string>(StringComparer.Ordinal);
             Save();
             return id;

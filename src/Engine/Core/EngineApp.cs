@@ -100,6 +100,7 @@ public sealed class EngineApp : IDisposable
     {
         Time.Advance(dt);
         MainThread.RunPending(Log);
+        Http.Step();
         Assets.Step();
         Scenes.Step();
         Lifecycle.RunStarts();

@@ -29,6 +29,11 @@ public sealed class EngineOptions
     public string? LogFile { get; set; }
     /// <summary>Copy log lines to the console.</summary>
     public bool LogToConsole { get; set; }
+    /// <summary>
+    /// Hand every HTTP answer over a fixed number of frames after its request (waiting for it if needed), so a
+    /// headless run that talks to a server repeats exactly. Off by default: the answer comes when it comes.
+    /// </summary>
+    public bool DeterministicNetwork { get; set; }
     /// <summary>Report the network as unreachable.</summary>
     public bool Offline { get; set; }
 }

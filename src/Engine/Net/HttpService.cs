@@ -67,11 +67,35 @@ public sealed class HttpService : IDisposable
         }
         Interlocked.Increment(ref _inFlight);
         var limit = timeout ?? DefaultTimeout;
-        _ = Task.Run(() => RunAsync(request, method, uri, content, limit, decodeImage));
+        var work = Task.Run(() => RunAsync(request, method, uri, content, limit, decodeImage));
+        if (_app.Options.DeterministicNetwork)
+            _held.Add((work, _app.Time.FrameCount + HeldFrames, limit));
+        else
+            work.ContinueWith(t => _app.MainThread.Post(t.Result), TaskScheduler.Default);
         return request;
     }
 
-    private async Task RunAsync(WebRequest request, string method, Uri uri, Func<HttpContent>? content, TimeSpan limit, bool decodeImage)
+    // With deterministic network timing every answer is handed over exactly HeldFrames frames after its request
+    // (the frame waits for it if it is late), so a scripted headless run repeats to the frame.
+    private const int HeldFrames = 2;
+    private readonly List<(Task<Action> work, int dueFrame, TimeSpan limit)> _held = new();
+
+    internal void Step()
+    {
+        if (_held.Count == 0) return;
+        var frame = _app.Time.FrameCount;
+        var due = _held.Where(h => h.dueFrame <= frame).ToList();
+        foreach (var h in due)
+        {
+            _held.Remove(h);
+            // The request's own time-out ends the work, so this wait is bounded.
+            h.work.Wait(h.limit + TimeSpan.FromSeconds(1));
+            if (h.work.IsCompletedSuccessfully) h.work.Result();
+        }
+    }
+
+    /// <summary>Runs the request in the background and returns the step that hands its answer over on the main thread.</summary>
+    private async Task<Action> RunAsync(WebRequest request, string method, Uri uri, Func<HttpContent>? content, TimeSpan limit, bool decodeImage)
     {
         bool ok; int status = 0; string? error = null; byte[] bytes = Array.Empty<byte>();
         (int w, int h, byte[] rgba)? picture = null;
@@ -109,12 +133,12 @@ public sealed class HttpService : IDisposable
             ok = false; error = $"{e.GetType().Name}: {e.Message}";
         }
 
-        _app.MainThread.Post(() =>
+        return () =>
         {
             Interlocked.Decrement(ref _inFlight);
             Texture2D? texture = picture is var (w, h, rgba) ? new Texture2D(w, h, rgba, uri.AbsolutePath) : null;
             Complete(request, ok, status, error, bytes, texture);
-        });
+        };
     }
 
     private void FailNextFrame(WebRequest request, string error) =>

@@ -86,7 +86,10 @@ public sealed class AssetStoreTests : IDisposable
         var app = _folder.App(headless: false);
         var handle = app.Assets.LoadById<TextAsset>("Json/a.json");
         Assert.False(handle.IsDone);
-        Assert.True(app.RunUntil(() => handle.IsDone, maxSeconds: 600));
+        // Window mode waits for the worker in real time, so give it real time (bounded) between frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!handle.IsDone && DateTime.UtcNow < deadline) { app.Step(1 / 60f); Thread.Sleep(1); }
+        Assert.True(handle.IsDone, "the load never completed");
         Assert.Equal("{}", handle.Result!.Text);
     }
 
