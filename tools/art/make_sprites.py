@@ -5,7 +5,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens, shapes  # noqa: E402
+from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens, shapes, tracing  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -17,4 +17,5 @@ gameicons.draw_all()
 screens.draw_all()
 prefabs.build_all()
 shapes.build_all()
+tracing.build_all()
 print("art written")

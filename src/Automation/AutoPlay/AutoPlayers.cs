@@ -6,6 +6,7 @@ public static class AutoPlayers
     private static readonly Dictionary<string, Func<IAutoPlayer>> Factories = new(StringComparer.Ordinal)
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
+        ["ShapeTracing"] = () => new TracingAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -33,10 +33,24 @@ internal static class GameScreenFixture
         }
         var prefabs = Path.Combine(root, "GamePrefabs");
         Directory.CreateDirectory(prefabs);
+        var standIns = Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities");
         foreach (var dir in Directory.EnumerateDirectories(Path.Combine(RepoPaths.Assets, "GamePrefabs")))
-            Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
-        Link(Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities"), Path.Combine(prefabs, "TestActivities"));
+        {
+            if (Path.GetFileName(dir) == "Activities") LinkActivitiesWithoutStandIns(dir, Path.Combine(prefabs, "Activities"), standIns);
+            else Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
+        }
+        Link(standIns, Path.Combine(prefabs, "TestActivities"));
         return root;
+    }
+
+    // Templates are found by name, first match in sorted order, so a real activity template would win over
+    // the stand-in of the same name; the real one is left out here.
+    private static void LinkActivitiesWithoutStandIns(string real, string path, string standIns)
+    {
+        Directory.CreateDirectory(path);
+        var taken = Directory.EnumerateFiles(standIns).Select(Path.GetFileName).ToHashSet();
+        foreach (var file in Directory.EnumerateFiles(real))
+            if (!taken.Contains(Path.GetFileName(file))) Link(file, Path.Combine(path, Path.GetFileName(file)));
     }
 
     private static void Link(string target, string path)

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Engine.Paths;
+using Game.Activities.Tracing;
+
+namespace Automation.AutoPlay;
+
+/// <summary>
+/// Plays shape tracing to its victory through the pointer: it presses on the start marker and slides the finger
+/// along the step's path in small moves, so each move stays within the tracing rules. The first stroke of the
+/// game is lifted halfway and picked up again, so the resume path runs too. A shape is played once the camera rests.
+/// </summary>
+public sealed class TracingAutoPlayer : IAutoPlayer
+{
+    /// <summary>World units per frame: well under the jump limit, and over the engine's drag threshold on the first move.</summary>
+    private const float MoveStep = 0.25f;
+    /// <summary>Pause before each stroke, so the marker and the arrow can be seen.</summary>
+    private const float LookTime = 0.4f;
+
+    private readonly Queue<Action<EngineApp>> _frames = new();
+    private TracingManager? _shape;
+    private int _step = -1;
+    private double _playFrom;
+    private bool _liftedOnce;
+
+    public void Step(EngineApp app)
+    {
+        if (_frames.Count > 0) { _frames.Dequeue()(app); return; }
+        var loader = AlphabetLoader.Instance;
+        if (loader?._currentShape == null || loader._camera == null || app.Tweens.IsTweening(loader._camera)) return;
+        var shape = loader._currentShape.GetComponent<TracingManager>();
+        if (shape?._startPoint == null || shape._pathCreator == null || shape._smallIAndJException) return;
+        var t = app.Time.TimeAsDouble;
+        if (shape != _shape || shape._currentStep != _step)
+        {
+            _shape = shape;
+            _step = shape._currentStep;
+            _playFrom = t + LookTime;
+            app.Log.Info($"AutoPlay: ShapeTracing: shape {loader.ActivityCounter + 1} ({loader._currentShape.Name}), step {_step + 1} of {shape._steps.Count} at {t:0.00} s.");
+        }
+        if (t < _playFrom) return;
+
+        var path = shape._pathCreator.Path;
+        var from = shape._distanceCovered;
+        var to = path.Length;
+        if (!_liftedOnce) { _liftedOnce = true; to = path.Length * 0.5f; app.Log.Info("AutoPlay: ShapeTracing: lifting halfway through the first stroke."); }
+        Trace(path, shape._startPoint.Transform.Position, from, to);
+        _playFrom = t + LookTime;
+    }
+
+    /// <summary>Press on the marker, hold a few frames, glide along the path from one distance to another, release.</summary>
+    private void Trace(VertexPath path, Vector3 marker, float from, float to)
+    {
+        _frames.Enqueue(a => a.Input.Press(Screen(a, marker)));
+        for (var i = 0; i < 3; i++) _frames.Enqueue(_ => { });
+        var last = marker;
+        for (var d = from + MoveStep; ; d += MoveStep)
+        {
+            var p = path.GetPointAtDistance(MathF.Min(d, to), EndOfPathInstruction.Stop);
+            last = p;
+            _frames.Enqueue(a => a.Input.Move(Screen(a, p)));
+            if (d >= to) break;
+        }
+        _frames.Enqueue(_ => { });
+        _frames.Enqueue(a => a.Input.Release(Screen(a, last)));
+    }
+
+    private static Vector2 Screen(EngineApp app, Vector3 world)
+    {
+        var cam = app.MainCamera ?? throw new InvalidOperationException("AutoPlay: no main camera to aim the pointer with.");
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+}
