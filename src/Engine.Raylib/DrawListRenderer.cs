@@ -23,6 +23,7 @@ internal sealed class DrawListRenderer : IDisposable
     public DrawListRenderer(FontSet fonts) { _fonts = fonts; }
 
     public int CachedTextures => _textures.Count;
+    public (int count, double totalMs, double maxMs, long pixels) UploadStats => _textures.UploadStats;
 
     public void Draw(DrawList list, Letterbox box)
     {

@@ -85,7 +85,22 @@ internal sealed class GpuTextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Dirty-rectangle uploads so far: how many, their total and longest time, and the pixels sent.</summary>
+    public (int count, double totalMs, double maxMs, long pixels) UploadStats => (_uploads, _uploadMs, _uploadMaxMs, _uploadPixels);
+
+    private int _uploads;
+    private double _uploadMs, _uploadMaxMs;
+    private long _uploadPixels;
+
     private unsafe void UploadRect(RlTexture gpu, Texture texture, int x, int y, int w, int h)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        UploadRectNow(gpu, texture, x, y, w, h);
+        var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        _uploads++; _uploadMs += ms; _uploadMaxMs = Math.Max(_uploadMaxMs, ms); _uploadPixels += (long)w * h;
+    }
+
+    private unsafe void UploadRectNow(RlTexture gpu, Texture texture, int x, int y, int w, int h)
     {
         // The GPU wants the rectangle's rows packed together; the engine's buffer has full-width rows.
         var rowBytes = w * 4;

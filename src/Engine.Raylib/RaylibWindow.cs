@@ -107,6 +107,10 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
+        // How much the paint buffers' dirty rectangles cost to send to the GPU in this run (the README quotes it).
+        var (count, totalMs, maxMs, pixels) = _renderer.UploadStats;
+        if (count > 0)
+            _app.Log.Info($"Render-texture uploads: {count}, mean {totalMs / count:0.000} ms, max {maxMs:0.000} ms, mean {pixels / count} px.");
         _renderer.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();
