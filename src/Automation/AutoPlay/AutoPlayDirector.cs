@@ -23,6 +23,8 @@ public sealed class AutoPlayDirector
     public const float BeforeNext = 1f;
     /// <summary>The card must sit this far inside the screen, so the tap lands on it and not on its neighbour.</summary>
     private const float CardMargin = 8f;
+    /// <summary>The longest drag, as a share of the view: the press must start and end on the list.</summary>
+    private const float MaxDragShare = 0.75f;
 
     private enum Phase { Boot, WaitMain, WaitList, Scroll, WaitGame, Play, Victory, Done }
 
@@ -88,6 +90,7 @@ public sealed class AutoPlayDirector
                 if (app.Tweens.IsTweening(list.scrollRect)) break;
                 _drags = 0;
                 _lastContent = null;
+                app.Log.Info($"AutoPlay: {Entry.CategoryName}: the game list is at rest at {now:0.00} s.");
                 _phase = Phase.Scroll;
                 break;
             case Phase.Scroll:
@@ -153,7 +156,7 @@ public sealed class AutoPlayDirector
 
     /// <summary>
     /// One step of bringing the wanted card on screen: tap it once wholly inside the view, else drag the list by at
-    /// most half the view towards it, each drag starting on the card nearest the middle so the press hits the list.
+    /// most three quarters of the view towards it, each drag starting on a card so the press hits the list.
     /// </summary>
     private void ScrollToCard(EngineApp app)
     {
@@ -169,8 +172,10 @@ public sealed class AutoPlayDirector
         var view = Visible(app, list.scrollRect);
         var card = ((RectTransform)list.GameButtons[Entry.Index].Transform).WorldRect;
         var shift = 0f;
-        if (card.XMin < view.XMin + CardMargin) shift = view.XMin + CardMargin - card.XMin;
-        else if (card.XMax > view.XMax - CardMargin) shift = view.XMax - CardMargin - card.XMax;
+        // A drag falls a few pixels short of where it aims (the list follows only from the drag threshold on),
+        // so it aims well inside the margin the tap needs.
+        if (card.XMin < view.XMin + CardMargin) shift = view.XMin + 4 * CardMargin - card.XMin;
+        else if (card.XMax > view.XMax - CardMargin) shift = view.XMax - 4 * CardMargin - card.XMax;
         if (shift == 0f)
         {
             app.Log.Info($"AutoPlay: {Entry.CategoryName}: tapping card {Entry.Index} after {_drags} drag(s) at {app.Time.TimeAsDouble:0.00} s.");
@@ -178,16 +183,19 @@ public sealed class AutoPlayDirector
             _phase = Phase.WaitGame;
             return;
         }
-        var step = Math.Clamp(shift, -view.Width / 2, view.Width / 2);
+        var step = Math.Clamp(shift, -view.Width * MaxDragShare, view.Width * MaxDragShare);
+        // Start on the card nearest the point that centres the drag in the view, and keep the end inside it.
         var from = list.GameButtons
             .Select(b => ((RectTransform)b.Transform).WorldRect)
             .Where(r => r.XMin >= view.XMin && r.XMax <= view.XMax)
             .Select(r => r.Center)
             .DefaultIfEmpty(view.Center)
-            .MinBy(c => MathF.Abs(c.X - view.Center.X));
+            .MinBy(c => MathF.Abs(c.X - (view.Center.X - step / 2)));
         // The drag becomes one only past the threshold, and that stretch does not move the list.
-        var to = from + new Vector2(step + MathF.Sign(step) * app.Input.DragThreshold, 0);
+        var endX = Math.Clamp(from.X + step + MathF.Sign(step) * app.Input.DragThreshold, view.XMin + 1, view.XMax - 1);
+        var to = new Vector2(endX, from.Y);
         _drags++;
+        app.Log.Info($"AutoPlay: {Entry.CategoryName}: card {Entry.Index} needs the list moved {shift:0} px; dragging it {to.X - from.X:0} px at {app.Time.TimeAsDouble:0.00} s.");
         _gestures.DragScreen(from, to);
         _lastContent = null;
     }

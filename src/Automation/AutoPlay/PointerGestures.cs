@@ -30,7 +30,7 @@ public sealed class PointerGestures
     /// A drag between screen pixels that holds still at the end before letting go, so a scroll view is left
     /// with no speed to glide on and stops where the finger stopped.
     /// </summary>
-    public void DragScreen(Vector2 from, Vector2 to, int holdFrames = 2, int moveFrames = 20, int stillFrames = 10) =>
+    public void DragScreen(Vector2 from, Vector2 to, int holdFrames = 2, int moveFrames = 20, int stillFrames = 30) =>
         Drag(_ => from, _ => to, (_, t) => Vector2.Lerp(from, to, t), holdFrames, moveFrames, stillFrames);
 
     public void Wait(float seconds) => Add((int)MathF.Ceiling(seconds * 60f), _ => { });
