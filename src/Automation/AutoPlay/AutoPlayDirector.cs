@@ -1,28 +1,42 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
+using Game.Core;
 using Game.Flow;
 
 namespace Automation.AutoPlay;
 
 /// <summary>
-/// Runs the chosen games one after another: sets the chosen-game statics, opens the autoplay stage, puts the
-/// game's template under the host and steps its autoplayer until the host logs the victory, then 2 s more.
-/// A game whose victory does not come within <see cref="TimeLimit"/> simulated seconds fails the run.
+/// Plays the chosen games through the real game, by pointer input only: it boots the first scene, taps play on the
+/// main screen, drags the game list until the wanted card is wholly on screen, taps it, and once the host has
+/// revealed the activity hands the frames to that activity's autoplayer. After a victory the next game is reached
+/// with the next button; when the entry after it has no activity the host goes back to the list by itself and the
+/// next game is opened from there. The run ends 2 s after the last game's victory. A game whose victory does not
+/// come within <see cref="TimeLimit"/> simulated seconds (counted from when it is sought) fails the run.
 /// </summary>
 public sealed class AutoPlayDirector
 {
-    public const string StageScene = "scenes/AutoPlayStage.scene.json";
-    public const string StageName = "AutoPlayStage";
     public const string VictoryLine = "Victory Game Completed";
+    public const string PlayButtonPath = "Canvas/PlayButton";
     public const float AfterVictory = 2f;
+    /// <summary>A look at the victory before the next button is tapped; the host taps it by itself after 4 s.</summary>
+    public const float BeforeNext = 1f;
+    /// <summary>The card must sit this far inside the screen, so the tap lands on it and not on its neighbour.</summary>
+    private const float CardMargin = 8f;
+    /// <summary>The longest drag, as a share of the view: the press must start and end on the list.</summary>
+    private const float MaxDragShare = 0.75f;
 
-    private enum Phase { Open, WaitStage, Play, Linger, Done }
+    private enum Phase { Boot, WaitMain, WaitList, Scroll, WaitGame, Play, Victory, Done }
 
     private readonly List<CatalogueEntry> _entries;
+    private readonly PointerGestures _gestures = new();
     private int _index;
-    private Phase _phase = Phase.Open;
+    private Phase _phase = Phase.Boot;
     private IAutoPlayer? _player;
+    private GameObject? _playedActivity;
     private double _started, _victoryAt;
-    private int _victories, _victoriesAtStart;
+    private int _victories, _victoriesAtStart, _drags;
+    private Vector2? _lastContent;
 
     public float TimeLimit { get; init; } = 180f;
     public bool Done => _phase == Phase.Done;
@@ -39,58 +53,173 @@ public sealed class AutoPlayDirector
     public static AutoPlayDirector Create(EngineApp app, string request) =>
         new(app, AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
 
+    private CatalogueEntry Entry => _entries[_index];
+
     /// <summary>Called before each frame.</summary>
     public void Step(EngineApp app)
     {
         if (_phase == Phase.Done) return;
-        var entry = _entries[_index];
         var now = app.Time.TimeAsDouble;
-        if (_phase is Phase.WaitStage or Phase.Play && now - _started > TimeLimit)
+        if (_phase != Phase.Boot && _phase != Phase.Victory && now - _started > TimeLimit)
         {
-            Fail(app, $"AutoPlay: {entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {entry.TemplateId}).");
+            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId}, stuck at {_phase}; scenes {Stack()}).");
             return;
         }
+        if (_gestures.Busy) { _gestures.Step(app); return; }
         switch (_phase)
         {
-            case Phase.Open:
-                SubSelectionManager.GameName = entry.CategoryName;
-                SubSelectionManager.BgName = entry.BgName;
-                GameLoader.nextGame = entry.Index;
-                _started = now;
-                _victoriesAtStart = Volatile.Read(ref _victories);
-                app.Log.Info($"AutoPlay: {entry.CategoryName}: opening {entry.TemplateId} on {StageScene}.");
-                app.Scenes.LoadSceneDocument(StageScene);
-                _phase = Phase.WaitStage;
+            case Phase.Boot:
+                BeginEntry(app);
+                app.Log.Info($"AutoPlay: booting the first scene to play {string.Join(", ", _entries.Select(e => e.CategoryName))}.");
+                app.Scenes.LoadScene(0);
+                _phase = Phase.WaitMain;
                 break;
-            case Phase.WaitStage:
+            case Phase.WaitMain:
+                if (!Revealed(GameScene.MainScreen)) break;
+                var play = app.Find(PlayButtonPath);
+                if (play == null || !play.ActiveInHierarchy) break;
+                app.Log.Info($"AutoPlay: tapping {PlayButtonPath} at {now:0.00} s.");
+                _gestures.TapScreen(CentreOf(app, play));
+                _phase = Phase.WaitList;
+                break;
+            case Phase.WaitList:
+                if (!Revealed(GameScene.SubSelectionScreen)) break;
+                var list = SubSelectionScreenHandler.Instance;
+                if (list?.scrollRect == null || list.contentRect == null || list.GameButtons.Count <= Entry.Index) break;
+                // The list slides in after its reveal; aiming at it while it glides would miss.
+                if (app.Tweens.IsTweening(list.scrollRect)) break;
+                _drags = 0;
+                _lastContent = null;
+                app.Log.Info($"AutoPlay: {Entry.CategoryName}: the game list is at rest at {now:0.00} s.");
+                _phase = Phase.Scroll;
+                break;
+            case Phase.Scroll:
+                ScrollToCard(app);
+                break;
+            case Phase.WaitGame:
                 var host = GameLoader.Instance;
-                if (host == null || !host.GameObject.IsLive || app.Scenes.ActiveScene.Name != StageName) break;
-                try { app.Instantiate(app.Documents.LoadTemplate(entry.TemplateId!), host.Transform); }
-                catch (Exception e) { Fail(app, $"AutoPlay: {entry.CategoryName}: template {entry.TemplateId} failed: {e.Message}"); return; }
-                _player = AutoPlayers.Create(entry.CategoryName);
+                if (host?.GamePrefab == null || host.GamePrefab == _playedActivity || !Revealed(GameScene.GameScreen)) break;
+                _playedActivity = host.GamePrefab;
+                app.Log.Info($"AutoPlay: {Entry.CategoryName}: '{host.GamePrefab.Name}' revealed at {now:0.00} s.");
+                _player = AutoPlayers.Create(Entry.CategoryName);
                 _phase = Phase.Play;
                 break;
             case Phase.Play:
                 if (Volatile.Read(ref _victories) > _victoriesAtStart)
                 {
                     _victoryAt = now;
-                    app.Log.Info($"AutoPlay: {entry.CategoryName}: victory after {now - _started:0.00} s.");
-                    _phase = Phase.Linger;
+                    app.Log.Info($"AutoPlay: {Entry.CategoryName}: victory after {now - _started:0.00} s.");
+                    _phase = Phase.Victory;
                     break;
                 }
                 _player!.Step(app);
                 break;
-            case Phase.Linger:
-                if (now < _victoryAt + AfterVictory - TimeState.Epsilon) break;
-                if (++_index < _entries.Count) { _phase = Phase.Open; Step(app); }
-                else
-                {
-                    app.Log.Info($"AutoPlay: done, {_entries.Count} game(s) played to their victory.");
-                    _phase = Phase.Done;
-                }
+            case Phase.Victory:
+                AfterTheVictory(app, now);
                 break;
         }
     }
+
+    private void BeginEntry(EngineApp app)
+    {
+        _started = app.Time.TimeAsDouble;
+        _victoriesAtStart = Volatile.Read(ref _victories);
+        _player = null;
+    }
+
+    private void AfterTheVictory(EngineApp app, double now)
+    {
+        if (_index == _entries.Count - 1)
+        {
+            if (now < _victoryAt + AfterVictory - TimeState.Epsilon) return;
+            app.Log.Info($"AutoPlay: done, {_entries.Count} game(s) played to their victory.");
+            _phase = Phase.Done;
+            return;
+        }
+        if (now < _victoryAt + BeforeNext - TimeState.Epsilon) return;
+        var next = GameLoader.Instance?.nextButton;
+        if (next == null || !next.GameObject.ActiveInHierarchy)
+        {
+            Fail(app, $"AutoPlay: {Entry.CategoryName}: the next button is not showing {now - _victoryAt:0.00} s after the victory.");
+            return;
+        }
+        var following = _entries[_index + 1];
+        // The next button opens the catalogue entry after this one; any other entry is opened from the list,
+        // where the host goes back by itself when that entry has no activity.
+        var inPlace = following.Index == Entry.Index + 1;
+        app.Log.Info($"AutoPlay: tapping the next button for {(inPlace ? following.CategoryName : "the game list")} at {now:0.00} s.");
+        _gestures.TapScreen(CentreOf(app, next.GameObject));
+        _index++;
+        BeginEntry(app);
+        _phase = inPlace ? Phase.WaitGame : Phase.WaitList;
+    }
+
+    /// <summary>
+    /// One step of bringing the wanted card on screen: tap it once wholly inside the view, else drag the list by at
+    /// most three quarters of the view towards it, each drag starting on a card so the press hits the list.
+    /// </summary>
+    private void ScrollToCard(EngineApp app)
+    {
+        var list = SubSelectionScreenHandler.Instance;
+        if (list?.scrollRect == null || list.contentRect == null || !Revealed(GameScene.SubSelectionScreen)) { _phase = Phase.WaitList; return; }
+        app.Ui.ForceLayout();
+        // Wait until the list has come to rest after the last drag.
+        var content = list.contentRect.anchoredPosition;
+        var resting = _lastContent is { } last && Vector2.Distance(last, content) < 0.01f;
+        _lastContent = content;
+        if (!resting) return;
+
+        var view = Visible(app, list.scrollRect);
+        var card = ((RectTransform)list.GameButtons[Entry.Index].Transform).WorldRect;
+        var shift = 0f;
+        // A drag falls a few pixels short of where it aims (the list follows only from the drag threshold on),
+        // so it aims well inside the margin the tap needs.
+        if (card.XMin < view.XMin + CardMargin) shift = view.XMin + 4 * CardMargin - card.XMin;
+        else if (card.XMax > view.XMax - CardMargin) shift = view.XMax - 4 * CardMargin - card.XMax;
+        if (shift == 0f)
+        {
+            app.Log.Info($"AutoPlay: {Entry.CategoryName}: tapping card {Entry.Index} after {_drags} drag(s) at {app.Time.TimeAsDouble:0.00} s.");
+            _gestures.TapScreen(card.Center);
+            _phase = Phase.WaitGame;
+            return;
+        }
+        var step = Math.Clamp(shift, -view.Width * MaxDragShare, view.Width * MaxDragShare);
+        // Start on the card nearest the point that centres the drag in the view, and keep the end inside it.
+        var from = list.GameButtons
+            .Select(b => ((RectTransform)b.Transform).WorldRect)
+            .Where(r => r.XMin >= view.XMin && r.XMax <= view.XMax)
+            .Select(r => r.Center)
+            .DefaultIfEmpty(view.Center)
+            .MinBy(c => MathF.Abs(c.X - (view.Center.X - step / 2)));
+        // The drag becomes one only past the threshold, and that stretch does not move the list.
+        var endX = Math.Clamp(from.X + step + MathF.Sign(step) * app.Input.DragThreshold, view.XMin + 1, view.XMax - 1);
+        var to = new Vector2(endX, from.Y);
+        _drags++;
+        app.Log.Info($"AutoPlay: {Entry.CategoryName}: card {Entry.Index} needs the list moved {shift:0} px; dragging it {to.X - from.X:0} px at {app.Time.TimeAsDouble:0.00} s.");
+        _gestures.DragScreen(from, to);
+        _lastContent = null;
+    }
+
+    /// <summary>The part of the scroll view inside the screen.</summary>
+    private static Rect Visible(EngineApp app, ScrollRect scroll)
+    {
+        var v = (scroll.viewport ?? (RectTransform)scroll.Transform).WorldRect;
+        return Rect.FromMinMax(new Vector2(MathF.Max(v.XMin, 0), MathF.Max(v.YMin, 0)),
+            new Vector2(MathF.Min(v.XMax, app.Screen.Width), MathF.Min(v.YMax, app.Screen.Height)));
+    }
+
+    private static Vector2 CentreOf(EngineApp app, GameObject go)
+    {
+        app.Ui.ForceLayout();
+        return go.Transform is RectTransform r ? r.WorldRect.Center
+            : throw new InvalidOperationException($"AutoPlay: '{go.Path}' is not a UI element to tap.");
+    }
+
+    private static bool Revealed(GameScene scene) =>
+        SceneHandler.Instance is { isInTransition: false } sh && sh.currectSceneStack.Count > 0 && sh.currectSceneStack.Peek().index == (int)scene;
+
+    private static string Stack() =>
+        SceneHandler.Instance is { } sh ? string.Join(" > ", sh.currectSceneStack.Reverse().Select(e => e.name)) : "none";
 
     private void Fail(EngineApp app, string message)
     {

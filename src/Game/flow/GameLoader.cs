@@ -100,14 +100,7 @@ public sealed class GameLoader : Component
 
     private static PluginManager? Facade => PluginManager.Instance;
 
-    // The host's own children from the scene data (victory, hand...): anything else under it is an activity.
-    private readonly HashSet<GameObject> _sceneChildren = new();
-
-    protected override void Awake()
-    {
-        Instance = this;
-        foreach (var child in Transform.Children) _sceneChildren.Add(child.GameObject);
-    }
+    protected override void Awake() => Instance = this;
 
     protected override void Start()
     {
@@ -162,24 +155,13 @@ public sealed class GameLoader : Component
 
     /// <summary>
     /// The facade refuses every load until the asset locations are listed, so the music and the template wait for
-    /// them (they are long listed when the screen opens from the game list). An activity already placed under the
-    /// host by then (the autoplayer's stage puts one there itself) is adopted instead of loading a second one.
+    /// them (they are long listed when the screen opens from the game list).
     /// </summary>
     private IEnumerator OpenWhenAssetsAreListed(string templateName)
     {
         yield return new WaitUntil(() => Facade is not { AreAssetLocationsResolved: false });
         ChangeMusic(SubSelectionManager.BgName);
-        var placed = Transform.Children.Select(c => c.GameObject).FirstOrDefault(c => !_sceneChildren.Contains(c) && !c.IsDestroyed);
-        if (placed == null)
-        {
-            yield return LoadGamePrefab(templateName);
-            yield break;
-        }
-        App.Log.Info($"GameLoader on '{GameObject.Path}': adopting the activity '{placed.Name}' already placed under the host.");
-        _gamePrefab = placed;
-        TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
-        CategoryCompleted = ReadCategoryCompleted();
-        Facade?.RevealScene();
+        yield return LoadGamePrefab(templateName);
     }
 
     private IEnumerator LoadGamePrefab(string templateName)

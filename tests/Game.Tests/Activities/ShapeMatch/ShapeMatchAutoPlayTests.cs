@@ -1,15 +1,19 @@
 using Automation.AutoPlay;
 using Engine;
 using Game.Activities.ShapeMatch;
+using Game.Core;
 using Game.Flow;
 
 namespace Game.Tests.Activities.ShapeMatch;
 
-/// <summary>The whole activity played headless by its autoplayer, through the pointer, from the catalogue entry.</summary>
+/// <summary>
+/// The whole game played headless by the autoplayer through the pointer only: from the splash over the main screen
+/// and the game list to the activity's victory.
+/// </summary>
 public class ShapeMatchAutoPlayTests
 {
     [Fact]
-    public void Autoplay_reaches_one_victory_counting_one_round_per_puzzle_and_the_victory_comes_after_the_walk_off()
+    public void Autoplay_from_the_splash_reaches_one_victory_counting_one_round_per_puzzle_and_the_victory_comes_after_the_walk_off()
     {
         using var t = new GameTestApp(seed: 7);
         var app = t.App;
@@ -39,6 +43,9 @@ public class ShapeMatchAutoPlayTests
         Assert.InRange(victories[0] - rounds[^1].at, 2.6 - 1.5 / 60, 2.6 + 1.5 / 60);
         // The wrong moves ran: the first puzzle's pieces went back at least twice.
         Assert.True(app.Log.Count("dropped on") >= 2);
+        // It got there as a child does: play tapped, the list dragged to the card, the card tapped.
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene4_GameScreen" }, SceneHandler.Instance!.currectSceneStack.Reverse().Select(e => e.name));
+        Assert.True(app.Log.Contains("AutoPlay: ShapeMatch: tapping card 10"));
     }
 
     [Fact]

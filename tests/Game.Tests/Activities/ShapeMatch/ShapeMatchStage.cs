@@ -2,16 +2,19 @@ using System.Numerics;
 using Engine;
 using Game.Activities.ShapeMatch;
 using Game.Flow;
+using Game.Tests.Flow.Fixtures;
 
 namespace Game.Tests.Activities.ShapeMatch;
 
 /// <summary>
-/// The real shape-match template on the autoplay stage (camera, facade, host with its hint hand), waited on
-/// until the first puzzle is on screen. Gestures go through the pointer, at the screen points of world positions.
+/// The real shape-match activity on the game screen, opened from the game list the way its card opens it and
+/// waited on until the first puzzle is on screen. Gestures go through the pointer, at the screen points of world positions.
 /// </summary>
 public sealed class ShapeMatchStage : IDisposable
 {
     public const string Template = "GamePrefabs/Activities/ShapeMatch.prefab.json";
+    public const string Game = "ShapeMatch";
+    public const int CatalogueEntry = 10;
     private readonly GameTestApp _t;
 
     public EngineApp App => _t.App;
@@ -22,10 +25,8 @@ public sealed class ShapeMatchStage : IDisposable
     public ShapeMatchStage(int seed = 1)
     {
         _t = new GameTestApp(seed);
-        App.Scenes.LoadSceneDocument("scenes/AutoPlayStage.scene.json");
-        Assert.True(App.RunUntil(() => GameLoader.Instance != null, 5), "the stage's game host did not start");
+        GameScreenFixture.OpenGame(_t, CatalogueEntry, Game);
         Host = GameLoader.Instance!;
-        App.Instantiate(App.Documents.LoadTemplate(Template), Host.Transform);
         Assert.True(App.RunUntil(() => ShapeMatchManager.Instance != null, 2), "the activity did not start");
         Manager = ShapeMatchManager.Instance!;
         Assert.True(App.RunUntil(PuzzleOnScreen, 10), "the first puzzle never came on screen");

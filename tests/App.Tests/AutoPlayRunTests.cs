@@ -1,0 +1,19 @@
+using System.Text.Json.Nodes;
+
+namespace App.Tests;
+
+public class AutoPlayRunTests
+{
+    [Fact]
+    public void Autoplaying_shape_match_headless_wins_once_on_the_game_screen_and_exits_with_0()
+    {
+        var dir = TestApps.TempDir();
+        var state = Path.Combine(dir, "state.json");
+        var (code, output) = AppProcess.Run(new[] { "--headless", "--autoplay", "ShapeMatch", "--data-dir", Path.Combine(dir, "data"), "--state", state });
+
+        Assert.True(code == 0, output);
+        var o = JsonNode.Parse(File.ReadAllText(state))!.AsObject();
+        Assert.Single(o["log"]!.AsArray(), l => (string?)l == "Victory Game Completed ---------------------------- ");
+        Assert.Equal("Scene4_GameScreen", (string?)o["sceneStack"]!.AsArray()[^1]!["name"]);
+    }
+}
