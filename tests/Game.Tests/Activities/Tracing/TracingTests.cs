@@ -19,10 +19,9 @@ public class TracingTests
 
         public Stage()
         {
+            // Opened as the game list opens catalogue entry 0.
             _t = new GameTestApp(seed: 2);
-            App.Scenes.LoadSceneDocument("scenes/AutoPlayStage.scene.json");
-            Assert.True(App.RunUntil(() => GameLoader.Instance != null, 5), "no game host");
-            App.Instantiate(App.Documents.LoadTemplate("GamePrefabs/Activities/ShapeTracing.prefab.json"), GameLoader.Instance!.Transform);
+            Game.Tests.Flow.Fixtures.GameScreenFixture.OpenGame(_t, 0, "ShapeTracing");
             Assert.True(App.RunUntil(() => AlphabetLoader.Instance?._currentShape?.GetComponent<TracingManager>()?._startPoint != null, 10), "no shape came");
             Shape = AlphabetLoader.Instance!._currentShape!.GetComponent<TracingManager>()!;
         }
