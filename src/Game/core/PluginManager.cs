@@ -73,16 +73,8 @@ public sealed class PluginManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // The splash scene was loaded again: the first facade keeps serving. Deactivating first keeps this
-            // object's siblings and children from ever running (and from taking over their own instances).
-            GameObject.SetActive(false);
-            App.Destroy(GameObject);
-            return;
-        }
+        if (!PersistentInstance.Claim(this, Instance)) return;
         Instance = this;
-        App.DontDestroyOnLoad(GameObject);
         ConfigureDevice();
         _exitPopupHandler = Exit_PopUp?.GetComponent<ExitPopUpHandler>();
         _sceneHandler = Sibling<SceneHandler>();

@@ -29,15 +29,9 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // The splash scene was loaded again: one manager already counts and listens.
-            GameObject.SetActive(false);
-            App.Destroy(GameObject);
-            return;
-        }
+        // The splash scene loaded again: one manager already counts and listens.
+        if (!PersistentInstance.Claim(this, Instance)) return;
         Instance = this;
-        App.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start()
