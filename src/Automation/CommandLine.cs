@@ -63,10 +63,10 @@ public static class CommandLine
                     o.Settings[kv[..eq]] = kv[(eq + 1)..];
                     break;
                 case "--screenshot":
-                    var spec = Value();
-                    var colon = spec.IndexOf(':');
-                    if (colon <= 0 || colon == spec.Length - 1) throw new UsageException($"--screenshot wants TIME:FILE, got '{spec}'.");
-                    o.Screenshots.Add((ParseDouble(a, spec[..colon]), spec[(colon + 1)..]));
+                    var shot = Value();
+                    var colon = shot.IndexOf(':');
+                    if (colon <= 0 || colon == shot.Length - 1) throw new UsageException($"--screenshot wants TIME:FILE, got '{shot}'.");
+                    o.Screenshots.Add((ParseDouble(a, shot[..colon]), shot[(colon + 1)..]));
                     break;
                 default: throw new UsageException($"Unknown option '{a}'.");
             }

@@ -8,7 +8,7 @@ public sealed class EffectClip
     public required string Name { get; init; }
     public required string SourceFile { get; init; }
     public string Description { get; set; } = "";
-    public List<ToneSpec> Tones { get; } = new();
+    public List<ToneSettings> Tones { get; } = new();
     public double ReverbMix { get; set; }
     public double ReverbSize { get; set; } = 0.4;
     public double EchoDelay { get; set; }

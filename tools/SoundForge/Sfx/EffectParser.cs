@@ -89,9 +89,9 @@ public static class EffectParser
         catch (FormatException e) { throw new FormatException($"{where}: {key}: {e.Message}"); }
     }
 
-    private static ToneSpec ParseTone(string rest, string where)
+    private static ToneSettings ParseTone(string rest, string where)
     {
-        var t = new ToneSpec();
+        var t = new ToneSettings();
         foreach (var (k, v) in Pairs(rest, where))
         {
             switch (k)

@@ -2,27 +2,27 @@ using SoundForge.Dsp;
 
 namespace SoundForge.Synth;
 
-/// <summary>Renders a <see cref="ToneSpec"/> (all its repeats and chord members) into a buffer.</summary>
+/// <summary>Renders a <see cref="ToneSettings"/> (all its repeats and chord members) into a buffer.</summary>
 public static class ToneRenderer
 {
-    public static void Render(ToneSpec spec, Buffer buffer)
+    public static void Render(ToneSettings tone, Buffer buffer)
     {
-        var rng = new Noise(spec.Seed * 7919 + 13);
-        for (var r = 0; r < spec.Repeat; r++)
+        var rng = new Noise(tone.Seed * 7919 + 13);
+        for (var r = 0; r < tone.Repeat; r++)
         {
-            var jitter = spec.Jitter > 0 ? rng.Next() * spec.Jitter : 0;
-            var start = spec.At + r * spec.Every + jitter;
-            var ratio = Math.Pow(2, spec.StepSemitones * r / 12.0);
-            var gain = spec.Gain * Math.Pow(spec.GainStep, r);
-            for (var c = 0; c < spec.Pitches.Count; c++)
+            var jitter = tone.Jitter > 0 ? rng.Next() * tone.Jitter : 0;
+            var start = tone.At + r * tone.Every + jitter;
+            var ratio = Math.Pow(2, tone.StepSemitones * r / 12.0);
+            var gain = tone.Gain * Math.Pow(tone.GainStep, r);
+            for (var c = 0; c < tone.Pitches.Count; c++)
             {
-                var (from, to) = spec.Pitches[c];
-                RenderOne(spec, buffer, start + c * spec.Strum, from * ratio, to * ratio, gain, spec.Seed + r * 31 + c);
+                var (from, to) = tone.Pitches[c];
+                RenderOne(tone, buffer, start + c * tone.Strum, from * ratio, to * ratio, gain, tone.Seed + r * 31 + c);
             }
         }
     }
 
-    private static void RenderOne(ToneSpec s, Buffer buffer, double start, double f0, double f1, double gain, int seed)
+    private static void RenderOne(ToneSettings s, Buffer buffer, double start, double f0, double f1, double gain, int seed)
     {
         var sr = buffer.SampleRate;
         var total = s.Env.Length(s.Dur);

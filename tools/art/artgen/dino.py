@@ -119,9 +119,9 @@ def spikes(folder="Dino", name="dino_spikes"):
     boxes = []
     b = BODY
     # Back spikes stand on the body outline and lean out along its normal; smaller towards the tail.
-    specs = [((b["cx"], b["cy"], b["rx"], b["ry"]), a, s) for a, s in ((188, 30), (208, 40), (230, 46))]
-    specs += [((327, 166, 115, 98), a, s) for a, s in ((212, 40), (238, 44), (262, 40))]
-    for (cx, cy, rx, ry), a, s in specs:
+    spike_arcs = [((b["cx"], b["cy"], b["rx"], b["ry"]), a, s) for a, s in ((188, 30), (208, 40), (230, 46))]
+    spike_arcs += [((327, 166, 115, 98), a, s) for a, s in ((212, 40), (238, 44), (262, 40))]
+    for (cx, cy, rx, ry), a, s in spike_arcs:
         px, py = ellipse_pt(cx, cy, rx, ry, a)
         t = math.radians(a)
         nx, ny = math.cos(t) / rx, math.sin(t) / ry

@@ -1,7 +1,7 @@
 namespace SoundForge.Synth;
 
 /// <summary>One sounding layer of an effect: an oscillator with its pitch, envelope and tone settings.</summary>
-public sealed class ToneSpec
+public sealed class ToneSettings
 {
     public Wave Wave { get; set; } = Wave.Sine;
     public double At { get; set; }
