@@ -1,0 +1,3 @@
+namespace DozuZorIvavud.Scripts.Platform;
+
+public enum PrivacyOptionsRequirementStatus { Unknown, NotRequired, Required }
