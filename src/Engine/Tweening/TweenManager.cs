@@ -61,17 +61,22 @@ public sealed class TweenManager
         return all.Length;
     }
 
+    private readonly List<Tween> _stepSnapshot = new();
+
     internal void Step(float dt)
     {
         var now = _app.Time.TimeAsDouble;
         // A snapshot: callbacks may make or kill tweens; new ones are first stepped next frame (at zero elapsed time
         // they would not have moved anyway).
-        foreach (var t in _tweens.ToArray())
+        _stepSnapshot.Clear();
+        _stepSnapshot.AddRange(_tweens); // reused, so a frame allocates nothing per tween
+        foreach (var t in _stepSnapshot)
         {
             if (!IsLiveTopLevel(t) || t.IsPaused) continue;
             if (IsDead(t.Target)) { t.KillInternal(); continue; }
             t.Goto(now - t.StartTime);
         }
+        _stepSnapshot.Clear();
         _tweens.RemoveAll(t => !IsLiveTopLevel(t));
     }
 
