@@ -37,14 +37,17 @@ public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdView
     public void LoadInterstitialAd()
     {
         if (adLoadState == AdLoadState.Loading || !AdsHandler.IsNetworkReachable()) return;
-        Log.Print("Loading the interstitial ad.");
-        adLoadState = AdLoadState.Loading;
-        StartCoroutine(_LoadInterstitialAd(2f));
+        BeginInterstitialLoad(2f);
     }
 
     public void LoadInterstitialAd(float delay)
     {
         if (adLoadState is AdLoadState.Loading or AdLoadState.Loaded || delay < 0) return;
+        BeginInterstitialLoad(delay);
+    }
+
+    private void BeginInterstitialLoad(float delay)
+    {
         Log.Print("Loading the interstitial ad.");
         adLoadState = AdLoadState.Loading;
         StartCoroutine(_LoadInterstitialAd(delay));

@@ -92,14 +92,17 @@ public sealed class SecondaryAdViewer : Component
     public void LoadInterstitialAd()
     {
         if (interstitialAdLoadState == AdLoadState.Loading || !AdsHandler.IsNetworkReachable()) return;
-        Log.Print("Loading the interstitial ad.");
-        interstitialAdLoadState = AdLoadState.Loading;
-        StartCoroutine(_LoadInterstitialAd(2f));
+        BeginInterstitialLoad(2f);
     }
 
     public void LoadInterstitialAd(float delay)
     {
         if (interstitialAdLoadState is AdLoadState.Loading or AdLoadState.Loaded || delay < 0) return;
+        BeginInterstitialLoad(delay);
+    }
+
+    private void BeginInterstitialLoad(float delay)
+    {
         Log.Print("Loading the interstitial ad.");
         interstitialAdLoadState = AdLoadState.Loading;
         StartCoroutine(_LoadInterstitialAd(delay));
