@@ -5,7 +5,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens, shapes, tracing  # noqa: E402
+from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -15,7 +15,8 @@ backgrounds.draw_all()
 # After the dino, car and hand: the game pictures and screen art put those sprites back together.
 gameicons.draw_all()
 screens.draw_all()
+ads.draw_all()
 prefabs.build_all()
 shapes.build_all()
 tracing.build_all()
-print("art written")
+print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

@@ -4,7 +4,11 @@ from .common import Doc, C, stroke, f, star_path, write, write_json
 
 
 def white(shape, sw=7):
-    return shape.replace("/>", f' fill="{C("white")}" {stroke(sw)}/>', 1)
+    return filled(shape, sw, "white")
+
+
+def filled(shape, sw=7, colour="white"):
+    return shape.replace("/>", f' fill="{C(colour)}" {stroke(sw)}/>', 1)
 
 
 def round_button(name, r, colour, shade, icon, sw=10):
@@ -83,15 +87,16 @@ def tiles(r):
     return out
 
 
-def music(r):
+def music(r, colour="white"):
+    """Two joined quavers round (0, 0); white on the music toggle, coloured where they stand on their own."""
     k = r / 100
     def p(*xy):
         return " ".join(f(v * k) for v in xy)
     stems = f"M {p(-14, 26)} L {p(-14, -34)} L {p(34, -44)} L {p(34, 16)}"
     return [f'<path d="{stems}" fill="none" {stroke(22 * k)}/>',
-            f'<path d="{stems}" fill="none" stroke="{C("white")}" stroke-width="{f(8 * k)}" stroke-linejoin="round" stroke-linecap="round"/>',
-            white(f'<ellipse cx="{f(-26 * k)}" cy="{f(28 * k)}" rx="{f(16 * k)}" ry="{f(12 * k)}"/>', 7),
-            white(f'<ellipse cx="{f(22 * k)}" cy="{f(18 * k)}" rx="{f(16 * k)}" ry="{f(12 * k)}"/>', 7)]
+            f'<path d="{stems}" fill="none" stroke="{C(colour)}" stroke-width="{f(8 * k)}" stroke-linejoin="round" stroke-linecap="round"/>',
+            filled(f'<ellipse cx="{f(-26 * k)}" cy="{f(28 * k)}" rx="{f(16 * k)}" ry="{f(12 * k)}"/>', 7 * r / 60, colour),
+            filled(f'<ellipse cx="{f(22 * k)}" cy="{f(18 * k)}" rx="{f(16 * k)}" ry="{f(12 * k)}"/>', 7 * r / 60, colour)]
 
 
 def speaker(r):

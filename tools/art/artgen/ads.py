@@ -1,0 +1,253 @@
+"""Advertising pictures. House ads (Sprites/HouseAds/<App>.svg, 640 x 100) promote the maker's other apps when no
+network banner is at hand; the network creatives (a 640 x 100 banner and a 1920 x 1080 interstitial per network)
+are drawn here too but rasterised by make_ad_creatives.py for the services host.
+
+Every one carries the "AD" badge top left, so a parent sees at a glance that it is an advert. Interstitials
+leave their top-right CLOSE_CORNER plain sky, because the game draws its close button there."""
+from .common import Doc, C, stroke, f, star_path, write
+from . import props as P
+from . import rigart, lettering, ui
+from .backgrounds import hill, cloud, tree, flower, soft_stroke
+
+BANNER_W, BANNER_H = 640, 100
+SCREEN_W, SCREEN_H = 1920, 1080
+CLOSE_CORNER = 240  # px square, top right of an interstitial, kept free of drawing
+
+RAINBOW = ["red", "orange", "yellow", "green", "blue", "purple", "pink"]
+BADGE_W, BADGE_H = 120, 70          # ui.ad_badge's picture
+BUTTON_R = 130                      # next/play button pictures: radius plus outline
+
+
+# ---- pieces shared by banners and interstitials -------------------------------------------------------------
+
+def badge(d, x, y, s):
+    """The game's own "AD" badge, top left corner at (x, y), scaled by s."""
+    d.add(f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">{rigart.embed("UI/ad_badge.svg", BADGE_W / 2, BADGE_H / 2)}</g>')
+
+
+def get_button(d, cx, cy, r, sprite="next_button"):
+    """One of the game's round buttons (the green arrow or the orange play triangle) as the ad's "get" button."""
+    m = {"next_button": 130, "play_button": 162}[sprite]
+    d.add(f'<g transform="translate({f(cx)} {f(cy)}) scale({f(r / m)})">{rigart.embed(f"UI/{sprite}.svg", 0, 0)}</g>')
+
+
+def dino(d, cx, cy, s, anchor="head", **pose):
+    """The dino itself, scaled by s, with its head centre (or, with anchor="feet", its feet) at (cx, cy)."""
+    ax, ay = (327, 166) if anchor == "head" else (260, 500)
+    d.add(f'<g transform="translate({f(cx - ax * s)} {f(cy - ay * s)}) scale({f(s)})">{rigart.dino_parts(**pose)}</g>')
+
+
+def title(d, top, word, x0, x1, y, h_top, h_word, colours, top_colour="green"):
+    """Two-line app title in the game's lettering: a small "DINO" over the app's own word, centred on [x0, x1]."""
+    def line(text, yy, h, cols):
+        wt = lettering.layout(text, h, 0.3, 0.12)[1]
+        if wt > x1 - x0:
+            raise ValueError(f"ads: title '{text}' is {wt:.0f} px wide at {h} px, only {x1 - x0:.0f} px free")
+        lettering.draw_word(d, text, (x0 + x1 - wt) / 2, yy, h, cols, weight=0.3, outline=max(3, h * 0.13), gap=0.12)
+    line(top, y, h_top, [top_colour])
+    line(word, y + h_top * 1.45, h_word, colours)
+
+
+def note(d, cx, cy, r, colour):
+    """A coloured pair of quavers, the ones on the music toggle."""
+    d.add(f'<g transform="translate({f(cx)} {f(cy)})">{"".join(ui.music(r, colour))}</g>')
+
+
+def barn(d, x, y, w, colour="red"):
+    """A little barn standing on (x, y) (bottom left), w wide: roof, walls, white-crossed door, a hay window."""
+    h = w * 0.9
+    walls = P.rounded_polygon([(x, y), (x, y - h * 0.62), (x + w / 2, y - h), (x + w, y - h * 0.62), (x + w, y)], 0.08)
+    P.solid(d, f'<path d="{walls}"/>', colour, max(4, w * 0.07))
+    roof = f"M {f(x - w * 0.08)} {f(y - h * 0.56)} L {f(x + w / 2)} {f(y - h - w * 0.06)} L {f(x + w * 1.08)} {f(y - h * 0.56)}"
+    d.add(f'<path d="{roof}" fill="none" {stroke(w * 0.18)}/>')
+    d.add(f'<path d="{roof}" fill="none" stroke="{C("white")}" stroke-width="{f(w * 0.08)}" stroke-linecap="round" stroke-linejoin="round"/>')
+    dw, dh = w * 0.44, h * 0.44
+    dx, dy = x + (w - dw) / 2, y - dh
+    sw = max(3, w * 0.05)
+    d.add(f'<rect x="{f(dx)}" y="{f(dy)}" width="{f(dw)}" height="{f(dh)}" rx="{f(w * 0.04)}" fill="{C("white")}" {stroke(sw)}/>')
+    d.add(f'<path d="M {f(dx)} {f(dy)} L {f(dx + dw)} {f(dy + dh)} M {f(dx + dw)} {f(dy)} L {f(dx)} {f(dy + dh)}" fill="none" {stroke(sw)}/>')
+    d.add(f'<circle cx="{f(x + w / 2)}" cy="{f(y - h * 0.7)}" r="{f(w * 0.1)}" fill="{C("yellow")}" {stroke(sw)}/>')
+
+
+def chick(d, cx, cy, r):
+    """A round yellow chick, looking right."""
+    sw = max(3, r * 0.16)
+    P.solid(d, f'<circle cx="{f(cx)}" cy="{f(cy)}" r="{f(r)}"/>', "yellow", sw, hl_opacity=0.7)
+    d.add(f'<path d="{P.rounded_polygon([(cx + r * 0.8, cy - r * 0.2), (cx + r * 1.35, cy), (cx + r * 0.8, cy + r * 0.22)], 0.2)}" '
+          f'fill="{C("orange")}" {stroke(sw * 0.8)}/>')
+    d.add(f'<circle cx="{f(cx + r * 0.38)}" cy="{f(cy - r * 0.25)}" r="{f(r * 0.14)}" fill="{C("outline")}"/>')
+    d.add(f'<path d="M {f(cx - r * 0.5)} {f(cy + r * 0.05)} Q {f(cx - r * 0.2)} {f(cy + r * 0.45)} {f(cx + r * 0.2)} {f(cy + r * 0.1)}" '
+          f'fill="none" {stroke(sw * 0.8, "yellow_dark")}/>')
+    d.add(f'<path d="M {f(cx - r * 0.1)} {f(cy - r)} Q {f(cx)} {f(cy - r * 1.4)} {f(cx + r * 0.2)} {f(cy - r * 1.05)}" fill="none" {stroke(sw * 0.8)}/>')
+
+
+def canvas(d, x, y, w, h, sw):
+    """A white painting board with a half-painted star on it, for the colouring app."""
+    P.solid(d, f'<rect x="{f(x)}" y="{f(y)}" width="{f(w)}" height="{f(h)}" rx="{f(w * 0.08)}"/>', "white", sw, shade=False)
+    cx, cy, r = x + w / 2, y + h / 2, min(w, h) * 0.32
+    cid = d.clip(f'<rect x="{f(x)}" y="{f(y)}" width="{f(w / 2)}" height="{f(h)}"/>')
+    d.add(f'<g clip-path="url(#{cid})"><path d="{star_path(cx, cy, r, r * 0.55, round_k=0.2)}" fill="{C("yellow")}"/></g>')
+    d.add(f'<path d="{star_path(cx, cy, r, r * 0.55, round_k=0.2)}" fill="none" {stroke(sw * 0.8)}/>')
+
+
+def piece(d, x, y, s, tabs, colour, angle, sw, kind=None):
+    """A jigsaw piece on the square (x, y, s), tilted by angle about its middle, a learning shape printed on it."""
+    d.add(f'<g transform="rotate({f(angle)} {f(x + s / 2)} {f(y + s / 2)})">')
+    P.solid(d, f'<path d="{P.jigsaw_d(x, y, s, tabs)}"/>', colour, sw)
+    if kind:
+        P.shape(d, kind, x + s / 2, y + s / 2, s * 0.24, "white", max(3, sw * 0.7))
+    d.add("</g>")
+
+
+# ---- banners --------------------------------------------------------------------------------------------------
+
+BG = f'<rect x="4" y="4" width="{BANNER_W - 8}" height="{BANNER_H - 8}" rx="30"/>'
+PICTURE_X1 = 212  # the picture fills the left of the banner up to here; the title sits between it and the button
+
+
+def banner(tint, top, word, colours, picture, button="next_button"):
+    d = Doc()
+    d.add(BG.replace("/>", f' fill="{C("white")}"/>'))
+    d.add(BG.replace("/>", f' fill="{C(tint)}" fill-opacity="0.35"/>'))
+    cid = d.clip(BG)
+    d.add(f'<g clip-path="url(#{cid})">')
+    # Soft rounds behind the picture and the button keep the strip lively without crowding the title.
+    d.add(f'<circle cx="120" cy="118" r="96" fill="{C("white")}" fill-opacity="0.5"/>')
+    d.add(f'<circle cx="{BANNER_W - 50}" cy="-10" r="70" fill="{C(tint)}" fill-opacity="0.25"/>')
+    picture(d)
+    d.add("</g>")
+    d.add(BG.replace("/>", f' fill="none" {stroke(6)}/>'))
+    title(d, top, word, PICTURE_X1 + 6, BANNER_W - 112, 14, 20, 34, colours)
+    get_button(d, BANNER_W - 56, BANNER_H / 2, 36, button)
+    badge(d, 12, 10, 0.5)
+    return d.render(BANNER_W, BANNER_H)
+
+
+def banner_dino(d, **pose):
+    dino(d, 168, 56, 0.42, **pose)
+
+
+def numbers_picture(d):
+    banner_dino(d)
+    for ch, x, y, col in (("1", 20, 54, "red"), ("2", 44, 50, "yellow"), ("3", 82, 56, "blue")):
+        lettering.draw_word(d, ch, x, y, 30, [col], weight=0.3, outline=4, gap=0.12)
+
+
+def letters_picture(d):
+    banner_dino(d)
+    for ch, x, y, col in (("A", 16, 56, "red"), ("B", 48, 50, "green"), ("C", 78, 56, "blue")):
+        lettering.draw_word(d, ch, x, y, 28, [col], weight=0.3, outline=4, gap=0.12)
+
+
+def music_picture(d):
+    banner_dino(d, mouth="open")
+    note(d, 48, 72, 52, "pink")
+    note(d, 100, 40, 36, "blue")
+
+
+def farm_picture(d):
+    d.add(f'<ellipse cx="70" cy="118" rx="120" ry="34" fill="{C("grass")}" {soft_stroke(5)}/>')
+    barn(d, 16, 90, 46)
+    banner_dino(d)
+    chick(d, 92, 76, 13)
+
+
+def colouring_picture(d):
+    banner_dino(d)
+    P.splat(d, 34, 76, 12, "pink", seed=4, drops=5, sw=4)
+    P.crayon(d, 60, 66, -40, "blue", length=80, w=18)
+
+
+def puzzles_picture(d):
+    banner_dino(d)
+    piece(d, 18, 52, 38, (0, 1, 0, 0), "red", -8, 4, "star")
+    piece(d, 68, 58, 30, (0, 0, 0, -1), "blue", 12, 4, "circle")
+
+
+HOUSE_ADS = {
+    "DinoNumbers": ("blue", "NUMBERS", ["red", "orange", "yellow", "green", "blue", "purple", "pink"], numbers_picture),
+    "DinoLetters": ("orange", "LETTERS", ["blue", "green", "red", "purple", "pink", "orange", "yellow"], letters_picture),
+    "DinoMusic": ("purple", "MUSIC", ["pink", "yellow", "blue", "orange", "green"], music_picture),
+    "DinoFarm": ("green", "FARM", ["red", "orange", "yellow", "blue"], farm_picture),
+}
+
+
+# ---- network creatives ----------------------------------------------------------------------------------------
+
+def scene(sky, far, near, front, flowers, sun=True):
+    """A soft landscape for an interstitial, with nothing in the top-right close-button corner."""
+    W, H = SCREEN_W, SCREEN_H
+    d = Doc()
+    d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C(sky)}"/>')
+    d.add(f'<ellipse cx="{W / 2}" cy="{H * 0.8}" rx="{W * 0.7}" ry="{H * 0.45}" fill="{C("white")}" fill-opacity="0.35"/>')
+    if sun:
+        d.add(f'<circle cx="250" cy="330" r="96" fill="{C("yellow")}" fill-opacity="0.35"/>'
+              f'<circle cx="250" cy="330" r="72" fill="{C("yellow")}" {soft_stroke(6)}/>')
+    for x, y, s in ((560, 420, 1.0), (1380, 410, 0.85)):
+        d.add(cloud(x, y, s, 0.95))
+    d.add(hill(W, H, H * 0.72, 70, 3, 0.5, far)[0])
+    d.add(hill(W, H, H * 0.84, 80, 4, 2.0, near)[0])
+    d.add(tree(1820, H * 0.8, 1.0))
+    d.add(tree(90, H * 0.81, 0.9, "grass_dark"))
+    d.add(hill(W, H, H * 0.95, 40, 3, 4.0, front)[0])
+    for i, x in enumerate(range(60, W, 150)):
+        d.add(flower(x + (i * 37) % 60, H - 36 + (i * 13) % 20, flowers[i % len(flowers)]))
+    return d
+
+
+def interstitial(d, top, word, colours, props):
+    title(d, top, word, 220, SCREEN_W - CLOSE_CORNER - 40, 70, 80, 150, colours)
+    dino(d, 470, 1010, 1.05, anchor="feet", mouth="happy", arm_angle=-35)
+    props(d)
+    d.add(f'<ellipse cx="960" cy="990" rx="190" ry="22" fill="{C("shadow")}" fill-opacity="0.25"/>')
+    get_button(d, 960, 800, 170, "play_button")
+    badge(d, 36, 32, 1.4)
+    return d.render(SCREEN_W, SCREEN_H)
+
+
+def colouring_props(d):
+    # An easel holding the board, crayons and a splash of paint at its foot.
+    for x0, x1 in ((1380, 1340), (1660, 1700)):
+        d.add(f'<path d="M {x0} 560 L {x1} 990" fill="none" {stroke(34)}/>'
+              f'<path d="M {x0} 560 L {x1} 990" fill="none" stroke="{C("brown")}" stroke-width="18" stroke-linecap="round"/>')
+    canvas(d, 1290, 470, 460, 360, 10)
+    d.add(f'<rect x="1300" y="826" width="440" height="34" rx="14" fill="{C("brown")}" {stroke(8)}/>')
+    P.crayon(d, 1180, 960, -20, "red", length=190, w=40)
+    P.crayon(d, 1240, 1010, 8, "green", length=170, w=40)
+    P.splat(d, 1780, 960, 40, "pink", seed=7, drops=6)
+    P.sparkle(d, 1240, 420, 26)
+    P.sparkle(d, 1800, 460, 18)
+
+
+def puzzles_props(d):
+    # A finished three-piece corner of the puzzle and the fourth piece flying in.
+    s, x0, y0 = 190, 1330, 520
+    for (i, j), col, tabs, kind in (((0, 0), "red", (0, 1, -1, 0), "circle"), ((1, 0), "yellow", (0, 0, 1, -1), "star"),
+                                    ((0, 1), "blue", (1, -1, 0, 0), "heart")):
+        piece(d, x0 + i * s, y0 + j * s, s, tabs, col, 0, 10, kind)
+    d.add(f'<path d="{P.jigsaw_d(x0 + s, y0 + s, s, (-1, 0, 0, 1))}" fill="{C("white")}" fill-opacity="0.5" {stroke(8)} stroke-dasharray="0.1 22"/>')
+    piece(d, x0 + s + 190, y0 + s - 120, s, (-1, 0, 0, 1), "green", 16, 10, "triangle")
+    P.motion_lines(d, [(1700, 760, 1740, 740), (1700, 800, 1750, 800), (1700, 840, 1740, 860)], w=8)
+    P.sparkle(d, 1290, 470, 26)
+
+
+CREATIVES = {
+    "primary": ("pink", "COLOURING", ["red", "orange", "yellow", "green", "blue", "purple", "pink"], colouring_picture,
+                ("sky", "hill_far", "grass", "grass_dark", ["pink", "white", "red", "purple"]), colouring_props),
+    "secondary": ("yellow", "PUZZLES", ["blue", "purple", "pink", "red", "orange", "green", "yellow"], puzzles_picture,
+                  ("sky_light", "green_light", "hill_far", "grass", ["yellow", "white", "orange", "pink"]), puzzles_props),
+}
+
+
+def creatives():
+    """{network: (banner svg, interstitial svg)} for the services host; make_ad_creatives.py rasterises them."""
+    out = {}
+    for net, (tint, word, colours, picture, (sky, far, near, front, flowers), props) in CREATIVES.items():
+        out[net] = (banner(tint, "DINO", word, colours, picture, "play_button"),
+                    interstitial(scene(sky, far, near, front, flowers), "DINO", word, colours, props))
+    return out
+
+
+def draw_all():
+    for name, (tint, word, colours, picture) in HOUSE_ADS.items():
+        write(f"Sprites/HouseAds/{name}.svg", banner(tint, "DINO", word, colours, picture))
