@@ -45,7 +45,8 @@ def title(d, top, word, x0, x1, y, h_top, h_word, colours, top_colour="green"):
             raise ValueError(f"ads: title '{text}' is {wt:.0f} px wide at {h} px, only {x1 - x0:.0f} px free")
         lettering.draw_word(d, text, (x0 + x1 - wt) / 2, yy, h, cols, weight=0.3, outline=max(3, h * 0.13), gap=0.12)
     line(top, y, h_top, [top_colour])
-    line(word, y + h_top * 1.45, h_word, colours)
+    # The word's outline and the small line's shade both reach into the gap, so it grows with both heights.
+    line(word, y + h_top * 1.2 + h_word * 0.22, h_word, colours)
 
 
 def note(d, cx, cy, r, colour):
@@ -154,14 +155,14 @@ def farm_picture(d):
 
 def colouring_picture(d):
     banner_dino(d)
-    P.splat(d, 34, 76, 12, "pink", seed=4, drops=5, sw=4)
-    P.crayon(d, 60, 66, -40, "blue", length=80, w=18)
+    P.splat(d, 32, 66, 10, "pink", seed=4, drops=5, sw=4)
+    P.crayon(d, 48, 88, -25, "blue", length=72, w=18)
 
 
 def puzzles_picture(d):
     banner_dino(d)
-    piece(d, 18, 52, 38, (0, 1, 0, 0), "red", -8, 4, "star")
-    piece(d, 68, 58, 30, (0, 0, 0, -1), "blue", 12, 4, "circle")
+    piece(d, 18, 56, 32, (0, 1, 0, 0), "red", -8, 4, "star")
+    piece(d, 70, 60, 28, (0, 0, 0, -1), "blue", 12, 4, "circle")
 
 
 HOUSE_ADS = {
@@ -179,11 +180,12 @@ def scene(sky, far, near, front, flowers, sun=True):
     W, H = SCREEN_W, SCREEN_H
     d = Doc()
     d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C(sky)}"/>')
-    d.add(f'<ellipse cx="{W / 2}" cy="{H * 0.8}" rx="{W * 0.7}" ry="{H * 0.45}" fill="{C("white")}" fill-opacity="0.35"/>')
+    # A pale glow behind the hills, kept inside the frame so unclipped previews show the picture as it is.
+    d.add(f'<ellipse cx="{W / 2}" cy="{H * 0.72}" rx="{W / 2}" ry="{H * 0.28}" fill="{C("white")}" fill-opacity="0.35"/>')
     if sun:
-        d.add(f'<circle cx="250" cy="330" r="96" fill="{C("yellow")}" fill-opacity="0.35"/>'
-              f'<circle cx="250" cy="330" r="72" fill="{C("yellow")}" {soft_stroke(6)}/>')
-    for x, y, s in ((560, 420, 1.0), (1380, 410, 0.85)):
+        d.add(f'<circle cx="150" cy="400" r="96" fill="{C("yellow")}" fill-opacity="0.35"/>'
+              f'<circle cx="150" cy="400" r="72" fill="{C("yellow")}" {soft_stroke(6)}/>')
+    for x, y, s in ((600, 490, 0.9), (1110, 450, 0.8)):
         d.add(cloud(x, y, s, 0.95))
     d.add(hill(W, H, H * 0.72, 70, 3, 0.5, far)[0])
     d.add(hill(W, H, H * 0.84, 80, 4, 2.0, near)[0])
@@ -221,14 +223,16 @@ def colouring_props(d):
 
 def puzzles_props(d):
     # A finished three-piece corner of the puzzle and the fourth piece flying in.
-    s, x0, y0 = 190, 1330, 520
+    s, x0, y0 = 180, 1220, 500
     for (i, j), col, tabs, kind in (((0, 0), "red", (0, 1, -1, 0), "circle"), ((1, 0), "yellow", (0, 0, 1, -1), "star"),
                                     ((0, 1), "blue", (1, -1, 0, 0), "heart")):
         piece(d, x0 + i * s, y0 + j * s, s, tabs, col, 0, 10, kind)
     d.add(f'<path d="{P.jigsaw_d(x0 + s, y0 + s, s, (-1, 0, 0, 1))}" fill="{C("white")}" fill-opacity="0.5" {stroke(8)} stroke-dasharray="0.1 22"/>')
-    piece(d, x0 + s + 190, y0 + s - 120, s, (-1, 0, 0, 1), "green", 16, 10, "triangle")
-    P.motion_lines(d, [(1700, 760, 1740, 740), (1700, 800, 1750, 800), (1700, 840, 1740, 860)], w=8)
-    P.sparkle(d, 1290, 470, 26)
+    piece(d, x0 + s + 230, y0 + s - 190, s, (-1, 0, 0, 1), "green", 16, 10, "triangle")
+    P.motion_lines(d, [(1812, 430, 1842, 400), (1846, 478, 1880, 456)], w=8)
+    d.add(f'<path d="M 1630 680 Q 1600 740 1560 760" fill="none" {stroke(8)} stroke-dasharray="0.1 22" stroke-opacity="0.6"/>')
+    P.sparkle(d, 1250, 440, 26)
+    P.sparkle(d, 1620, 880, 18)
 
 
 CREATIVES = {
