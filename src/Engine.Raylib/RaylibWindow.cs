@@ -77,6 +77,7 @@ public sealed class RaylibWindow : IDisposable
 
     private void ForwardInput(Letterbox box)
     {
+        _app.SetFocus(Raylib.IsWindowFocused());
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) _app.Input.PressBack();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DozuZorIvavud.Scripts.Platform;
 using Engine;
 using Engine.UI;
 using Game.Core;
@@ -66,6 +67,7 @@ public sealed class AutoPlayDirector
             return;
         }
         if (_gestures.Busy) { _gestures.Step(app); return; }
+        if (AnswerAdScreens(app)) return;
         switch (_phase)
         {
             case Phase.Boot:
@@ -198,6 +200,22 @@ public sealed class AutoPlayDirector
         app.Log.Info($"AutoPlay: {Entry.CategoryName}: card {Entry.Index} needs the list moved {shift:0} px; dragging it {to.X - from.X:0} px at {app.Time.TimeAsDouble:0.00} s.");
         _gestures.DragScreen(from, to);
         _lastContent = null;
+    }
+
+    /// <summary>
+    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form and closes a
+    /// shown interstitial, each with a tap like any other. True when a tap was started.
+    /// </summary>
+    private bool AnswerAdScreens(EngineApp app)
+    {
+        GameObject? target = null;
+        string what = "";
+        if (ConsentForm.Open is { allowButton: { } allow } && allow.GameObject.ActiveInHierarchy) { target = allow.GameObject; what = "allowing ads on the consent form"; }
+        else if (AdInterstitial.Showing?.CloseButton is { } close && close.GameObject.ActiveInHierarchy) { target = close.GameObject; what = "closing the interstitial ad"; }
+        if (target == null) return false;
+        app.Log.Info($"AutoPlay: {what} at {app.Time.TimeAsDouble:0.00} s.");
+        _gestures.TapScreen(CentreOf(app, target));
+        return true;
     }
 
     /// <summary>The part of the scroll view inside the screen.</summary>

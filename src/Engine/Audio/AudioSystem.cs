@@ -21,6 +21,33 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Voices sounding now (not paused).</summary>
     public IReadOnlyList<AudioVoice> Playing => _voices.Where(v => !v.IsPaused).ToArray();
 
+    private bool _paused;
+    private readonly List<AudioVoice> _heldByPause = new();
+
+    /// <summary>
+    /// Holds every sound, as when something covers the whole app: voices sounding now are paused, voices started
+    /// meanwhile start paused, and clearing it resumes exactly the voices it held.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            if (value) { foreach (var v in _voices) Hold(v); return; }
+            foreach (var v in _heldByPause) Resume(v);
+            _heldByPause.Clear();
+        }
+    }
+
+    private void Hold(AudioVoice v)
+    {
+        if (!v.IsAlive || v.IsPaused) return;
+        Pause(v);
+        _heldByPause.Add(v);
+    }
+
     internal AudioSystem(EngineApp app)
     {
         _app = app;
@@ -40,6 +67,7 @@ public sealed class AudioSystem : IDisposable
         catch (Exception e) { _app.Log.Error($"Audio: the device failed to play '{clip.Name}' ({clip.FilePath}): {e.Message}"); }
         _voices.Add(voice);
         _clipsPlayed.Add(clip.Name);
+        if (_paused) Hold(voice);
         return voice;
     }
 

@@ -118,6 +118,25 @@ public sealed class EngineApp : IDisposable
         Lifecycle.FlushDestroyed();
     }
 
+    /// <summary>Whether the window has the user's focus (true until a backend says otherwise).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// Tells the app the window gained or lost focus. On a change every enabled component of an active object
+    /// hears <see cref="Component.OnApplicationFocus"/>, in scene order; repeating the current state does nothing.
+    /// </summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        foreach (var c in FindObjectsOfType<Component>())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnApplicationFocus(focused); }
+            catch (Exception e) { Log.Error($"focus hook of {c.GetType().Name} on '{c.GameObject.Path}' failed: {e}"); }
+        }
+    }
+
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/>.</summary>
     public void Run(int frames, float dt = 1f / 60f) { for (var i = 0; i < frames; i++) Step(dt); }
 

@@ -76,6 +76,16 @@ public sealed class AdsHandler : Component
 
     public static void RaiseAdsRemoved() => AdsRemoved?.Invoke();
 
+    /// <summary>
+    /// The back key while an ad screen covers the app: it closes a shown interstitial (as a phone's back key does)
+    /// and is swallowed by an open consent form, which needs an answer. True when the press was taken.
+    /// </summary>
+    public static bool TakeBackKey()
+    {
+        if (AdInterstitial.Showing is { } ad) { ad.Close(); return true; }
+        return ConsentForm.Open != null;
+    }
+
     // ---- start-up ---------------------------------------------------------------------------------
 
     protected override void Start()
@@ -89,6 +99,12 @@ public sealed class AdsHandler : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    // A banner shown before the app lost focus is shown again when it comes back.
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus && IsBannerAdShowing) ShowBannerAd();
     }
 
     private IEnumerator LoadAdsWhenReady()
@@ -256,10 +272,12 @@ public sealed class AdsHandler : Component
         switchHouseAdsCoroutine = null;
     }
 
+    /// <summary>Opens a house ad's store page; a grown-up passes the parental gate first, so a child's tap never leaves the game.</summary>
     public void RedirectHouseads(string link)
     {
         Log.Print("===========opening house ads in store===========");
-        App.Device.OpenUrl(link);
+        if (PluginManager.Instance is { } facade) facade.ShowParentalGate(() => App.Device.OpenUrl(link));
+        else App.Device.OpenUrl(link);
     }
 
     public void LogCustomAd(string name)

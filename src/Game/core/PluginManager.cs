@@ -119,6 +119,8 @@ public sealed class PluginManager : Component
     protected override void Update()
     {
         if (!App.Input.BackKeyDown || OnDeviceBackButtonPressed.Count == 0) return;
+        // An ad screen over the app takes the press before any screen behind it hears it.
+        if (DozuZorIvavud.Scripts.AdsHandler.TakeBackKey()) return;
         // A listener may add or remove listeners while handling the press.
         foreach (var listener in OnDeviceBackButtonPressed.ToArray()) listener();
     }

@@ -49,13 +49,12 @@ public sealed class AdBannerView
         if (position != AdPosition.Center && px.Y > AdCreatives.BannerStripPixels) px *= AdCreatives.BannerStripPixels / px.Y;
         PixelSize = px;
 
-        _root = AdCanvas.Create(app, network + " banner", 900);
-        var rt = AdCanvas.Child(_root, "Creative");
+        _root = AdScreens.Create(app, AdScreens.Banner);
+        _root.Name = network + " banner";
+        _image = AdScreens.Part<RawImage>(_root, AdScreens.Banner, "Creative");
         var anchor = position switch { AdPosition.Top => new Vector2(0.5f, 1f), AdPosition.Center => new Vector2(0.5f, 0.5f), _ => new Vector2(0.5f, 0f) };
-        AdCanvas.Place(rt, anchor, px);
-        _image = rt.GameObject.AddComponent<RawImage>();
-        var button = rt.GameObject.AddComponent<Button>();
-        button.onClick.AddListener(() => Clicked?.Invoke());
+        ((RectTransform)_image.Transform).SetLayout(anchor, anchor, anchor, Vector2.Zero, px);
+        AdScreens.Part<Button>(_root, AdScreens.Banner, "Creative").onClick.AddListener(() => Clicked?.Invoke());
         _root.SetActive(false);
     }
 

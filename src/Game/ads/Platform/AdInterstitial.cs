@@ -1,6 +1,4 @@
-using System.Numerics;
 using Engine;
-using Engine.Audio;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -12,17 +10,16 @@ namespace DozuZorIvavud.Scripts.Platform;
 /// </summary>
 public sealed class AdInterstitial
 {
-    public const float CloseButtonPixels = 160f;
-
     private readonly EngineApp _app;
     private readonly Texture2D _creative;
     private GameObject? _overlay;
-    private readonly List<AudioSource> _paused = new();
 
     public string UnitId { get; }
     public string ResponseInfo { get; }
     public bool IsDestroyed { get; private set; }
     public bool IsShowing => _overlay != null;
+    /// <summary>The interstitial on screen, if any (of either network).</summary>
+    public static AdInterstitial? Showing { get; private set; }
     /// <summary>The close button while shown, for the parent (and tests) to press.</summary>
     public Button? CloseButton { get; private set; }
 
@@ -58,31 +55,26 @@ public sealed class AdInterstitial
     public void Show()
     {
         if (!CanShowAd()) { FailedToOpen?.Invoke(IsDestroyed ? "the ad was destroyed" : "the ad is already showing"); return; }
-        _overlay = AdCanvas.Create(_app, "Interstitial ad", 1000);
-        var cover = AdCanvas.Child(_overlay, "Creative");
-        cover.Stretch();
-        cover.GameObject.AddComponent<RawImage>().texture = _creative;
-        cover.GameObject.AddComponent<Button>().onClick.AddListener(() => Clicked?.Invoke());
-
-        var close = AdCanvas.Child(_overlay, "Close");
-        close.SetLayout(Vector2.One, Vector2.One, Vector2.One, new Vector2(-24, -24), new Vector2(CloseButtonPixels, CloseButtonPixels));
-        close.GameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
-        CloseButton = close.GameObject.AddComponent<Button>();
-        CloseButton.onClick.AddListener(Close);
-        var label = AdCanvas.Child(close.GameObject, "X");
-        label.Stretch();
-        var text = label.GameObject.AddComponent<Text>();
-        text.text = "X";
-        text.fontSize = 96;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-
-        foreach (var source in _app.FindObjectsOfType<AudioSource>())
+        GameObject? overlay = null;
+        try
         {
-            if (!source.isPlaying) continue;
-            source.Pause();
-            _paused.Add(source);
+            overlay = AdScreens.Create(_app, AdScreens.Interstitial);
+            AdScreens.Part<RawImage>(overlay, AdScreens.Interstitial, "Creative").texture = _creative;
+            AdScreens.Part<Button>(overlay, AdScreens.Interstitial, "Creative").onClick.AddListener(() => Clicked?.Invoke());
+            CloseButton = AdScreens.Part<Button>(overlay, AdScreens.Interstitial, "Close");
         }
+        catch (InvalidOperationException e)
+        {
+            if (overlay != null) _app.Destroy(overlay);
+            CloseButton = null;
+            FailedToOpen?.Invoke(e.Message);
+            return;
+        }
+        _overlay = overlay;
+        CloseButton.onClick.AddListener(Close);
+        Showing = this;
+
+        _app.Audio.Paused = true;
         FullScreenOpened?.Invoke();
         ImpressionRecorded?.Invoke();
         Paid?.Invoke(0, "USD");
@@ -94,8 +86,8 @@ public sealed class AdInterstitial
         _app.Destroy(_overlay);
         _overlay = null;
         CloseButton = null;
-        foreach (var source in _paused) if (!source.IsDestroyed) source.UnPause();
-        _paused.Clear();
+        if (ReferenceEquals(Showing, this)) Showing = null;
+        _app.Audio.Paused = false;
         FullScreenClosed?.Invoke();
     }
 
@@ -104,4 +96,6 @@ public sealed class AdInterstitial
         if (IsShowing) Close();
         IsDestroyed = true;
     }
+
+    [OnAppBoot] private static void ResetStatics() => Showing = null;
 }

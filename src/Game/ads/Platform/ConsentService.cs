@@ -12,6 +12,8 @@ namespace DozuZorIvavud.Scripts.Platform;
 public sealed class ConsentService
 {
     public const string ConsentKey = "ads.consent";
+    /// <summary>Whether the host said consent was required at the last update (1) or not (0).</summary>
+    public const string RequiredKey = "ads.consent.required";
     public const string Route = AdCreatives.Folder + "consent.json";
 
     private readonly EngineApp _app;
@@ -50,6 +52,12 @@ public sealed class ConsentService
                 answer($"consent information: {r.Url} is not valid: {e.Message}");
                 return;
             }
+            // A requirement that has just come in (a new region, a new rule) asks the parent again: an answer
+            // given before it applied is not consent under it.
+            var wasRequired = _app.Settings.GetInt(RequiredKey, -1) == 1;
+            if (_required && !wasRequired && StoredAnswer >= 0) _app.Settings.DeleteKey(ConsentKey);
+            _app.Settings.SetInt(RequiredKey, _required ? 1 : 0);
+            _app.Settings.Save();
             _updated = true;
             answer(null);
         };
