@@ -66,6 +66,29 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void Holding_all_sound_pauses_what_plays_and_what_starts_and_resumes_only_those()
+    {
+        var app = _apps.Start();
+        var music = Source(app, OneSecond, loop: true);
+        var paused = Source(app, OneSecond);
+        music.Play();
+        paused.Play();
+        paused.Pause();
+        app.Step(Dt);
+
+        app.Audio.Paused = true;
+        var effect = Source(app, Short);
+        effect.Play(); // started under the hold
+        app.RunSeconds(2f, Dt);
+        Assert.Empty(app.Audio.Playing);
+        Assert.Equal(3, app.Audio.Voices.Count);
+
+        app.Audio.Paused = false;
+        Assert.True(music.isPlaying && effect.isPlaying);
+        Assert.False(paused.isPlaying); // paused by its own source before the hold: stays paused
+    }
+
+    [Fact]
     public void Pausing_keeps_the_time_and_holds_back_the_end()
     {
         var app = _apps.Start();

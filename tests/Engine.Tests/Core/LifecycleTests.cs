@@ -28,6 +28,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Focus_changes_reach_enabled_components_once_each_and_repeats_are_ignored()
+    {
+        using var t = new TestApp();
+        var journal = new List<string>();
+        var on = t.App.CreateGameObject("on").AddComponent<Probe>();
+        var off = t.App.CreateGameObject("off").AddComponent<Probe>();
+        on.Journal = off.Journal = journal; on.Label = "on"; off.Label = "off";
+        off.GameObject.SetActive(false);
+        t.App.Step(1 / 60f);
+        journal.Clear();
+
+        t.App.SetFocus(true); // already focused
+        t.App.SetFocus(false);
+        t.App.SetFocus(false);
+        t.App.SetFocus(true);
+        Assert.Equal(new[] { "on:blur", "on:focus" }, journal.Where(j => !j.EndsWith(":update")));
+        Assert.True(t.App.HasFocus);
+    }
+
+    [Fact]
     public void Inactive_objects_are_not_awoken_until_activated_and_stop_updating_when_deactivated()
     {
         using var t = new TestApp();

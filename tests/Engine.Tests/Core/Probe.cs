@@ -13,4 +13,5 @@ public sealed class Probe : Component
     protected internal override void Update() => Note("update");
     protected internal override void OnDisable() => Note("disable");
     protected internal override void OnDestroy() => Note("destroy");
+    protected internal override void OnApplicationFocus(bool hasFocus) => Note(hasFocus ? "focus" : "blur");
 }

@@ -117,6 +117,28 @@ public class AdsTests
     }
 
     [Fact]
+    public void A_parents_answer_holds_across_restarts_until_the_requirement_newly_applies()
+    {
+        using var s = new LoopbackServices(Consent(true));
+        var ads = Boot(s);
+        Assert.True(s.PumpUntil(() => ads.Consent.OpenForm != null));
+        ads.Consent.OpenForm!.allowButton!.onClick.Invoke();
+
+        (bool formShown, bool initialized) Restart(bool required)
+        {
+            Consent(required)(s.DataDir);
+            s.Restart();
+            var again = Boot(s);
+            s.PumpUntil(() => again.IsInitialized || again.Consent.OpenForm != null);
+            return (again.Consent.OpenForm != null, again.IsInitialized);
+        }
+
+        Assert.Equal((false, true), Restart(required: true));  // answered: not asked again
+        Assert.Equal((false, true), Restart(required: false)); // not needed here any more
+        Assert.Equal((true, false), Restart(required: true));  // needed again: the parent is asked, ads wait
+    }
+
+    [Fact]
     public void Interstitials_are_paced_90_seconds_from_creation_and_between_shows()
     {
         using var s = new LoopbackServices(Consent(false));

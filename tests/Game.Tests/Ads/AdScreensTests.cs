@@ -1,0 +1,196 @@
+using DozuZorIvavud.Scripts;
+using DozuZorIvavud.Scripts.Platform;
+using Engine;
+using Engine.UI;
+using Game.Core;
+using Game.Flow;
+using Game.Tests.Core;
+using Game.Tests.Services;
+
+namespace Game.Tests.Ads;
+
+/// <summary>The ads as a child and a parent meet them: the real splash scene, the real screens, taps on the screen.</summary>
+public class AdScreensTests
+{
+    private static readonly string[] HouseAds = { "DinoNumbers", "DinoLetters", "DinoMusic", "DinoFarm" };
+
+    private static string ViewedLine(string app) =>
+        "===logging custom ad event==> Game Name===> " + app + " ==response====> ad_viewed Source====> banner";
+
+    private static int Viewed(EngineApp app) => app.Log.Lines.Count(l => l.Message.StartsWith("===logging custom ad event==>", StringComparison.Ordinal));
+
+    private static void Tap(EngineApp app, GameObject target)
+    {
+        app.Ui.ForceLayout();
+        var at = ((RectTransform)target.Transform).WorldRect.Center;
+        app.Input.Press(at);
+        app.Step(1f / 60f);
+        app.Input.Release(at);
+        app.Step(1f / 60f);
+    }
+
+    private static bool Settled(int scenes) => SceneHandler.Instance is { isInTransition: false } sh && sh.currectSceneStack.Count == scenes;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Without_the_configuration_the_list_shows_house_ads_in_turn_every_20_s_and_the_main_screen_none(bool adsRemoved)
+    {
+        using var t = new GameTestApp();
+        if (adsRemoved) t.App.Settings.SetInt(AdsHandler.AdsRemoveKey, 1);
+        var pm = FacadeFixture.BootSplash(t);
+        var ads = AdsHandler.Instance!;
+        var rect = ads.houseAdRect!;
+        AdsHandler.ShowBannerAd();
+        Assert.False(rect.ActiveSelf); // the main screen never shows them
+
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(t.App.RunUntil(() => Settled(2), 10f));
+        if (adsRemoved)
+        {
+            t.App.RunSeconds(25f);
+            Assert.False(rect.ActiveSelf);
+            Assert.Equal(0, Viewed(t.App));
+            Assert.Empty(t.App.FindObjectsOfType<ConsentForm>());
+            return;
+        }
+
+        Assert.True(rect.ActiveInHierarchy);
+        var at = Viewed(t.App);
+        Assert.True(at >= 1);
+        // Each reveal of the list restarts the turn at the first app; from there one app every 20 s, round again.
+        foreach (var expected in new[] { 1, 2, 3, 0, 1 })
+        {
+            t.App.RunSeconds(20f);
+            Assert.Equal(new[] { HouseAds[expected] }, rect.Transform.Children.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
+            Assert.Equal(ViewedLine(HouseAds[expected]), t.App.Log.Lines.Last(l => l.Message.StartsWith("===logging custom ad event", StringComparison.Ordinal)).Message);
+        }
+        Assert.Equal(at + 5, Viewed(t.App));
+
+        // Back to the main screen: the list hides them and the turn stops.
+        SubSelectionScreenHandler.Instance!.OnBackButtonPressed();
+        Assert.True(t.App.RunUntil(() => Settled(1), 10f));
+        Assert.False(rect.ActiveSelf);
+        var after = Viewed(t.App);
+        t.App.RunSeconds(45f);
+        Assert.Equal(after, Viewed(t.App));
+    }
+
+    [Fact]
+    public void A_tap_on_a_house_ad_asks_for_a_grown_up_before_the_store_opens()
+    {
+        using var t = new GameTestApp();
+        var pm = FacadeFixture.BootSplash(t);
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(t.App.RunUntil(() => Settled(2), 10f));
+        var shown = AdsHandler.Instance!.houseAdRect!.Transform.Children.First(c => c.GameObject.ActiveSelf).GameObject;
+
+        Tap(t.App, shown);
+        Assert.Contains(t.App.Log.Lines, l => l.Message.Contains("==response====> ad_clicked Source====> banner"));
+        Assert.True(t.App.Find("ParentalGate", true)!.ActiveInHierarchy);
+        Assert.DoesNotContain(t.App.Log.Lines, l => l.Message.StartsWith("Open link:", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The whole run with the loopback host and default settings: the parent answers the consent form, the network
+    /// banner shows on the list and the game screen but not on the main screen, and leaving a game by its back
+    /// button brings one interstitial, not again within 90 s.
+    /// </summary>
+    [Fact]
+    public void With_the_host_consent_comes_first_then_banners_on_the_list_and_games_and_a_paced_interstitial_on_leaving()
+    {
+        using var s = new LoopbackServices();
+        var app = s.App;
+        app.Scenes.LoadScene(0);
+        Assert.True(s.PumpUntil(() => ConsentForm.Open != null, 8));
+        var ads = AdsHandler.Instance!;
+        Assert.False(ads.IsInitialized);
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        Tap(app, ConsentForm.Open!.allowButton!.GameObject);
+        Assert.Null(ConsentForm.Open);
+        Assert.True(s.PumpUntil(() => ads.bannerAdViewer is { bannerLoaded: true } && ads.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded }));
+        var banner = ads.bannerAdViewer!.bannerView!;
+        Assert.False(banner.IsVisible); // main screen
+
+        var pm = PluginManager.Instance!;
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(app.RunUntil(() => Settled(2), 10f));
+        Assert.True(banner.IsVisible);
+        Assert.False(ads.houseAdRect!.ActiveSelf);
+
+        void PlayAndLeave()
+        {
+            SubSelectionScreenHandler.Instance!.OnGameButtonClicked(10);
+            Assert.True(app.RunUntil(() => Settled(3) && GameLoader.Instance?.GamePrefab != null, 10f));
+            Assert.True(banner.IsVisible);
+            Assert.Null(AdInterstitial.Showing); // never during play
+            GameLoader.Instance!.OnBackButtonPressed();
+            Assert.True(app.RunUntil(() => Settled(2), 10f));
+        }
+
+        // Within 90 s of the start no interstitial comes; after that the first one shows on leaving the game.
+        PlayAndLeave();
+        Assert.Null(AdInterstitial.Showing);
+        app.RunSeconds(90f);
+        PlayAndLeave();
+        var ad = AdInterstitial.Showing;
+        Assert.NotNull(ad);
+        Assert.True(app.Audio.Paused);
+        Tap(app, ad!.CloseButton!.GameObject);
+        Assert.Null(AdInterstitial.Showing);
+        Assert.False(app.Audio.Paused);
+
+        Assert.True(s.PumpUntil(() => ads.interstitialAdViewer!.adLoadState == InterstitialAdViewer.AdLoadState.Loaded, 8));
+        PlayAndLeave();
+        Assert.Null(AdInterstitial.Showing);
+        Assert.True(s.Logged("Interstitial Ad is NOT shown as time passed since last ad is only"));
+
+        SubSelectionScreenHandler.Instance!.OnBackButtonPressed();
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        Assert.False(banner.IsVisible);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_shown_interstitial_and_leaves_the_screen_behind_it_alone()
+    {
+        using var s = new LoopbackServices(dir => File.WriteAllText(Path.Combine(dir, "files", "ads", "consent.json"), "{ \"consentRequired\": false }"));
+        var app = s.App;
+        app.Scenes.LoadScene(0);
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        var ads = AdsHandler.Instance!;
+        Assert.True(s.PumpUntil(() => ads.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded }));
+        app.RunSeconds(91f);
+        PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(app.RunUntil(() => Settled(2), 10f));
+        AdsHandler.ShowInterstitialAd();
+        Assert.NotNull(AdInterstitial.Showing);
+
+        app.Input.PressBack();
+        app.Step(1f / 60f);
+        app.RunSeconds(2f);
+        Assert.Null(AdInterstitial.Showing);
+        Assert.True(Settled(2)); // still on the list
+    }
+
+    [Fact]
+    public void A_banner_shown_before_the_window_lost_focus_is_shown_again_when_it_comes_back()
+    {
+        using var s = new LoopbackServices(dir => File.WriteAllText(Path.Combine(dir, "files", "ads", "consent.json"), "{ \"consentRequired\": false }"));
+        var app = s.App;
+        app.Scenes.LoadScene(0);
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        var ads = AdsHandler.Instance!;
+        PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(app.RunUntil(() => Settled(2), 10f));
+        Assert.True(s.PumpUntil(() => ads.bannerAdViewer?.bannerView is { IsVisible: true }));
+
+        // A rebuilt banner view counts as showing; here it is still hidden when the window loses focus.
+        var viewer = ads.bannerAdViewer!;
+        viewer.CreateBannerView();
+        Assert.True(viewer.IsShowing && !viewer.bannerView!.IsVisible);
+        app.SetFocus(false);
+        Assert.False(viewer.bannerView.IsVisible);
+        app.SetFocus(true);
+        Assert.True(viewer.bannerView.IsVisible);
+    }
+}
