@@ -49,7 +49,28 @@ public sealed class AdsHandler : Component
     private ConsentService? _consent;
     private PrimaryAdNetwork? _primary;
 
-    public ConsentService Consent => _consent ??= new ConsentService(App);
+    public ConsentService Consent => _consent ??= NewConsent();
+
+    // Set when a parent declines ads during the run (in the privacy options): nothing more is shown from then on.
+    private bool _declined;
+
+    private ConsentService NewConsent()
+    {
+        var consent = new ConsentService(App);
+        consent.AnswerGiven += OnConsentAnswer;
+        return consent;
+    }
+
+    /// <summary>
+    /// A later change of the parent's mind takes effect at once: allowing starts the network (a repeated start is
+    /// harmless), declining hides the banner and stops every further banner and interstitial of this run.
+    /// </summary>
+    private void OnConsentAnswer(bool allowed)
+    {
+        _declined = !allowed;
+        if (!allowed) { HideBanner(); return; }
+        if (adsStarted && Consent.CanRequestAds()) InitializeNetwork();
+    }
     public PrimaryAdNetwork Primary => _primary ??= new PrimaryAdNetwork(App);
 
     private static bool OnSecondary => PluginManager.Instance is { isCountryRussia: true };
@@ -189,7 +210,7 @@ public sealed class AdsHandler : Component
 
     public void ShowBanner()
     {
-        if (IsAdRemoved) return;
+        if (IsAdRemoved || _declined) return;
         if (RemoteConfigManager.Instance is not { FetchCompleted: true }) { ShowHouseads(); return; }
         if (OnSecondary) { SecondaryAdViewer.instance?.ShowBanner(); return; }
         if (hasBannerAds && bannerAdViewer != null) bannerAdViewer.SetAdVisibility(true);
@@ -206,7 +227,7 @@ public sealed class AdsHandler : Component
 
     public void ShowInterstitial()
     {
-        if (!hasInterstitialAds || !adsStarted) return;
+        if (!hasInterstitialAds || !adsStarted || _declined) return;
         if (OnSecondary) SecondaryAdViewer.instance?.ShowInterstitial();
         else interstitialAdViewer?.ShowInterstitialAd();
     }

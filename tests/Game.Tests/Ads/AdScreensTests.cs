@@ -46,8 +46,12 @@ public class AdScreensTests
 
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Assert.True(t.App.RunUntil(() => Settled(2), 10f));
+        var tile = t.App.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/HouseAd", true)!;
         if (adsRemoved)
         {
+            // The list's own ad tile leaves too, and the next card takes its place.
+            Assert.False(tile.ActiveSelf);
+            Assert.Equal(1610f, ((RectTransform)t.App.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/Game04")!.Transform).anchoredPosition.X);
             t.App.RunSeconds(25f);
             Assert.False(rect.ActiveSelf);
             Assert.Equal(0, Viewed(t.App));
@@ -55,7 +59,7 @@ public class AdScreensTests
             return;
         }
 
-        Assert.True(rect.ActiveInHierarchy);
+        Assert.True(rect.ActiveInHierarchy && tile.ActiveSelf);
         var at = Viewed(t.App);
         Assert.True(at >= 1);
         // Each reveal of the list restarts the turn at the first app; from there one app every 20 s, round again.
@@ -148,6 +152,45 @@ public class AdScreensTests
         SubSelectionScreenHandler.Instance!.OnBackButtonPressed();
         Assert.True(app.RunUntil(() => Settled(1), 10f));
         Assert.False(banner.IsVisible);
+    }
+
+    [Fact]
+    public void Ad_choices_in_the_settings_reopen_the_form_and_a_decline_stops_the_ads_at_once()
+    {
+        using var s = new LoopbackServices();
+        var app = s.App;
+        app.Scenes.LoadScene(0);
+        Assert.True(s.PumpUntil(() => ConsentForm.Open != null, 8));
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        Tap(app, ConsentForm.Open!.allowButton!.GameObject);
+        var ads = AdsHandler.Instance!;
+        var pm = PluginManager.Instance!;
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(app.RunUntil(() => Settled(2), 10f));
+        Assert.True(s.PumpUntil(() => ads.bannerAdViewer?.bannerView is { IsVisible: true, HasCreative: true }));
+
+        void Choose(bool allow)
+        {
+            pm.ShowSettings();
+            app.RunSeconds(1f);
+            var choices = app.Find("PrivacyButton")!;
+            Assert.True(choices.ActiveInHierarchy);
+            Tap(app, choices);
+            var form = ConsentForm.Open!;
+            Tap(app, (allow ? form.allowButton! : form.declineButton!).GameObject);
+            pm.HideSettings();
+            app.RunSeconds(1f);
+        }
+
+        Choose(allow: false);
+        Assert.Equal(0, app.Settings.GetInt(ConsentService.ConsentKey, -1));
+        Assert.False(ads.bannerAdViewer!.bannerView!.IsVisible);
+        AdsHandler.ShowBannerAd();
+        Assert.False(ads.bannerAdViewer.bannerView.IsVisible);
+
+        Choose(allow: true);
+        AdsHandler.ShowBannerAd();
+        Assert.True(ads.bannerAdViewer.bannerView.IsVisible);
     }
 
     [Fact]

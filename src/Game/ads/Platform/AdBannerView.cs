@@ -52,6 +52,7 @@ public sealed class AdBannerView
         _root = AdScreens.Create(app, AdScreens.Banner);
         _root.Name = network + " banner";
         _image = AdScreens.Part<RawImage>(_root, AdScreens.Banner, "Creative");
+        _image.Enabled = false; // nothing is drawn (or tapped) until a creative has arrived
         var anchor = position switch { AdPosition.Top => new Vector2(0.5f, 1f), AdPosition.Center => new Vector2(0.5f, 0.5f), _ => new Vector2(0.5f, 0f) };
         ((RectTransform)_image.Transform).SetLayout(anchor, anchor, anchor, Vector2.Zero, px);
         AdScreens.Part<Button>(_root, AdScreens.Banner, "Creative").onClick.AddListener(() => Clicked?.Invoke());
@@ -74,6 +75,7 @@ public sealed class AdBannerView
             if (serial != _loadSerial || IsDestroyed) return; // replaced or destroyed meanwhile
             if (!r.Succeeded || r.Texture == null) { Fail($"{r} failed: {r.Error ?? "status " + r.StatusCode}"); return; }
             _image.texture = r.Texture;
+            _image.Enabled = true;
             ResponseInfo = $"{r.Url} ({Size.Width}x{Size.Height})";
             Loaded?.Invoke();
             RecordImpressionIfSeen();

@@ -35,6 +35,9 @@ public sealed class ConsentService
 
     public ConsentForm? OpenForm => _form;
 
+    /// <summary>Raised when a parent answers a form (true = ads allowed), before the form's own answer.</summary>
+    public event Action<bool>? AnswerGiven;
+
     /// <summary>Asks the host whether consent is needed; answers once on the main thread with an error or null.</summary>
     public void RequestConsentInfoUpdate(bool tagForUnderAgeOfConsent, Action<string?> answer)
     {
@@ -86,6 +89,7 @@ public sealed class ConsentService
             _form = null;
             _app.Settings.SetInt(ConsentKey, allowed ? 1 : 0);
             _app.Settings.Save();
+            AnswerGiven?.Invoke(allowed);
             onDismissed(null);
         });
     }
