@@ -3,7 +3,8 @@ network banner is at hand, and their square icons (<App>_icon.svg, 300 x 300) fi
 network creatives (a 640 x 100 banner and a 1920 x 1080 interstitial per network)
 are drawn here too but rasterised by make_ad_creatives.py for the services host.
 
-Every one carries the "AD" badge top left, so a parent sees at a glance that it is an advert. Interstitials
+Every banner and interstitial carries the "AD" badge top left, so a parent sees at a glance that it is an advert (an
+icon has none: the tile puts its badge under it). Interstitials
 leave their top-right CLOSE_CORNER plain sky, because the game draws its close button there."""
 from .common import Doc, C, stroke, f, star_path, write
 from . import props as P
