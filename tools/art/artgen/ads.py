@@ -1,8 +1,10 @@
 """Advertising pictures. House ads (Sprites/HouseAds/<App>.svg, 640 x 100) promote the maker's other apps when no
-network banner is at hand; the network creatives (a 640 x 100 banner and a 1920 x 1080 interstitial per network)
+network banner is at hand, and their square icons (<App>_icon.svg, 300 x 300) fill the game list's "AD" tile; the
+network creatives (a 640 x 100 banner and a 1920 x 1080 interstitial per network)
 are drawn here too but rasterised by make_ad_creatives.py for the services host.
 
-Every one carries the "AD" badge top left, so a parent sees at a glance that it is an advert. Interstitials
+Every banner and interstitial carries the "AD" badge top left, so a parent sees at a glance that it is an advert (an
+icon has none: the tile puts its badge under it). Interstitials
 leave their top-right CLOSE_CORNER plain sky, because the game draws its close button there."""
 from .common import Doc, C, stroke, f, star_path, write
 from . import props as P
@@ -128,29 +130,51 @@ def banner_dino(d, **pose):
     dino(d, 168, 56, 0.42, **pose)
 
 
-def numbers_picture(d):
-    banner_dino(d)
-    for ch, x, y, col in (("1", 20, 54, "red"), ("2", 44, 50, "yellow"), ("3", 82, 56, "blue")):
-        lettering.draw_word(d, ch, x, y, 30, [col], weight=0.3, outline=4, gap=0.12)
+# ---- the house apps' things, drawn by the banner and the icon alike ---------------------------------------------
+# Each app's picture is one function; the format (banner strip or square icon) hands it where its things go
+# ("at", one of the APP_SPOTS entries) and how to put the dino in, so both formats draw the same pieces.
+
+def glyphs(d, chars, colours, spots, h, sw):
+    """Characters in the game's lettering, one colour each, top-left corners at spots."""
+    for ch, (x, y), col in zip(chars, spots, colours):
+        lettering.draw_word(d, ch, x, y, h, [col], weight=0.3, outline=sw, gap=0.12)
 
 
-def letters_picture(d):
-    banner_dino(d)
-    for ch, x, y, col in (("A", 16, 56, "red"), ("B", 48, 50, "green"), ("C", 78, 56, "blue")):
-        lettering.draw_word(d, ch, x, y, 28, [col], weight=0.3, outline=4, gap=0.12)
+def numbers_things(d, at, put_dino):
+    put_dino(d)
+    glyphs(d, "123", ("red", "yellow", "blue"), **at)
 
 
-def music_picture(d):
-    banner_dino(d, mouth="open")
-    note(d, 48, 72, 52, "pink")
-    note(d, 100, 40, 36, "blue")
+def letters_things(d, at, put_dino):
+    put_dino(d)
+    glyphs(d, "ABC", ("red", "green", "blue"), **at)
 
 
-def farm_picture(d):
-    d.add(f'<ellipse cx="70" cy="118" rx="120" ry="34" fill="{C("grass")}" {soft_stroke(5)}/>')
-    barn(d, 16, 90, 46)
-    banner_dino(d)
-    chick(d, 92, 76, 13)
+def music_things(d, at, put_dino):
+    put_dino(d, mouth="open")
+    for (x, y, r), col in zip(at["notes"], ("pink", "blue")):
+        note(d, x, y, r, col)
+
+
+def farm_things(d, at, put_dino):
+    cx, cy, rx, ry, sw = at["ground"]
+    d.add(f'<ellipse cx="{f(cx)}" cy="{f(cy)}" rx="{f(rx)}" ry="{f(ry)}" fill="{C("grass")}" {soft_stroke(sw)}/>')
+    barn(d, *at["barn"])
+    put_dino(d)
+    chick(d, *at["chick"])
+
+
+# Where each app's things sit in the banner's picture (left of the title) and on the 300 x 300 icon.
+APP_SPOTS = {
+    "DinoNumbers": {"banner": dict(spots=((20, 54), (44, 50), (82, 56)), h=30, sw=4),
+                    "icon": dict(spots=((178, 178), (200, 110), (218, 42)), h=54, sw=6)},
+    "DinoLetters": {"banner": dict(spots=((16, 56), (48, 50), (78, 56)), h=28, sw=4),
+                    "icon": dict(spots=((172, 178), (196, 110), (216, 42)), h=54, sw=6)},
+    "DinoMusic": {"banner": dict(notes=((48, 72, 52), (100, 40, 36))),
+                  "icon": dict(notes=((226, 192, 88), (226, 72, 68)))},
+    "DinoFarm": {"banner": dict(ground=(70, 118, 120, 34, 5), barn=(16, 90, 46), chick=(92, 76, 13)),
+                 "icon": dict(ground=(150, 322, 240, 84, 6), barn=(184, 252, 92), chick=(158, 254, 19))},
+}
 
 
 def colouring_picture(d):
@@ -166,11 +190,41 @@ def puzzles_picture(d):
 
 
 HOUSE_ADS = {
-    "DinoNumbers": ("blue", "NUMBERS", ["red", "orange", "yellow", "green", "blue", "purple", "pink"], numbers_picture),
-    "DinoLetters": ("orange", "LETTERS", ["blue", "green", "red", "purple", "pink", "orange", "yellow"], letters_picture),
-    "DinoMusic": ("purple", "MUSIC", ["pink", "yellow", "blue", "orange", "green"], music_picture),
-    "DinoFarm": ("green", "FARM", ["red", "orange", "yellow", "blue"], farm_picture),
+    "DinoNumbers": ("blue", "NUMBERS", ["red", "orange", "yellow", "green", "blue", "purple", "pink"], numbers_things),
+    "DinoLetters": ("orange", "LETTERS", ["blue", "green", "red", "purple", "pink", "orange", "yellow"], letters_things),
+    "DinoMusic": ("purple", "MUSIC", ["pink", "yellow", "blue", "orange", "green"], music_things),
+    "DinoFarm": ("green", "FARM", ["red", "orange", "yellow", "blue"], farm_things),
 }
+
+
+# ---- house-ad icons -------------------------------------------------------------------------------------------
+# The game list's "AD" tile shows one house app as a square picture above its badge, so the icon has no title and
+# is framed like the game cards (Sprites/GameIcons): a soft rounded square, the dino and the app's things.
+
+ICON = 300
+ICON_BG = f'<rect x="8" y="8" width="{ICON - 16}" height="{ICON - 16}" rx="45"/>'
+
+
+def icon_dino(d, **pose):
+    # A soft shadow under the feet stands the dino on the card, which has no ground of its own.
+    d.add(f'<ellipse cx="100" cy="274" rx="66" ry="11" fill="{C("shadow")}" fill-opacity="0.25"/>')
+    dino(d, 96, 274, 0.42, anchor="feet", **pose)
+
+
+def icon(tint, things, at):
+    d = Doc()
+    d.add(ICON_BG.replace("/>", f' fill="{C("white")}"/>'))
+    d.add(ICON_BG.replace("/>", f' fill="{C(tint)}" fill-opacity="0.35"/>'))
+    cid = d.clip(ICON_BG)
+    d.add(f'<g clip-path="url(#{cid})">')
+    # The game cards' two soft rounds, so the tile sits among them as one of the family.
+    d.add(f'<circle cx="255" cy="45" r="68" fill="{C("white")}" fill-opacity="0.4"/>')
+    d.add(f'<circle cx="30" cy="285" r="52" fill="{C(tint)}" fill-opacity="0.25"/>')
+    things(d, at, icon_dino)
+    d.add("</g>")
+    d.add(f'<path d="M 26 82 Q 26 27 81 26" fill="none" stroke="{C("white")}" stroke-width="9" stroke-linecap="round" stroke-opacity="0.6"/>')
+    d.add(ICON_BG.replace("/>", f' fill="none" {stroke(8)}/>'))
+    return d.render(ICON, ICON)
 
 
 # ---- network creatives ----------------------------------------------------------------------------------------
@@ -253,5 +307,9 @@ def creatives():
 
 
 def draw_all():
-    for name, (tint, word, colours, picture) in HOUSE_ADS.items():
-        write(f"Sprites/HouseAds/{name}.svg", banner(tint, "DINO", word, colours, picture))
+    for name, (tint, word, colours, things) in HOUSE_ADS.items():
+        at = APP_SPOTS[name]["banner"]
+        write(f"Sprites/HouseAds/{name}.svg", banner(tint, "DINO", word, colours, lambda d: things(d, at, banner_dino)))
+    # Icons after every banner: embedded sprites are numbered in drawing order, so the banners' ids stay put.
+    for name, (tint, word, colours, things) in HOUSE_ADS.items():
+        write(f"Sprites/HouseAds/{name}_icon.svg", icon(tint, things, APP_SPOTS[name]["icon"]))
