@@ -57,8 +57,8 @@ public sealed class ConsentService
             }
             // A requirement that has just come in (a new region, a new rule) asks the parent again: an answer
             // given before it applied is not consent under it.
-            var wasRequired = _app.Settings.GetInt(RequiredKey, -1) == 1;
-            if (_required && !wasRequired && StoredAnswer >= 0) _app.Settings.DeleteKey(ConsentKey);
+            var wasNotRequired = _app.Settings.GetInt(RequiredKey, -1) == 0;
+            if (_required && wasNotRequired && StoredAnswer >= 0) _app.Settings.DeleteKey(ConsentKey);
             _app.Settings.SetInt(RequiredKey, _required ? 1 : 0);
             _app.Settings.Save();
             _updated = true;
