@@ -29,6 +29,18 @@ public class AdScreensTests
         app.Step(1f / 60f);
     }
 
+    /// <summary>The real start with the loopback host where no consent is asked, then the game list opened.</summary>
+    private static LoopbackServices OnTheList(out AdsHandler ads)
+    {
+        var s = new LoopbackServices(dir => File.WriteAllText(Path.Combine(dir, "files", "ads", "consent.json"), "{ \"consentRequired\": false }"));
+        s.App.Scenes.LoadScene(0);
+        Assert.True(s.App.RunUntil(() => Settled(1), 10f));
+        ads = AdsHandler.Instance!;
+        PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Assert.True(s.App.RunUntil(() => Settled(2), 10f));
+        return s;
+    }
+
     private static bool Settled(int scenes) => SceneHandler.Instance is { isInTransition: false } sh && sh.currectSceneStack.Count == scenes;
 
     [Theory]
@@ -196,15 +208,10 @@ public class AdScreensTests
     [Fact]
     public void The_back_key_closes_a_shown_interstitial_and_leaves_the_screen_behind_it_alone()
     {
-        using var s = new LoopbackServices(dir => File.WriteAllText(Path.Combine(dir, "files", "ads", "consent.json"), "{ \"consentRequired\": false }"));
+        using var s = OnTheList(out var ads);
         var app = s.App;
-        app.Scenes.LoadScene(0);
-        Assert.True(app.RunUntil(() => Settled(1), 10f));
-        var ads = AdsHandler.Instance!;
         Assert.True(s.PumpUntil(() => ads.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded }));
         app.RunSeconds(91f);
-        PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
-        Assert.True(app.RunUntil(() => Settled(2), 10f));
         AdsHandler.ShowInterstitialAd();
         Assert.NotNull(AdInterstitial.Showing);
 
@@ -218,13 +225,8 @@ public class AdScreensTests
     [Fact]
     public void A_banner_shown_before_the_window_lost_focus_is_shown_again_when_it_comes_back()
     {
-        using var s = new LoopbackServices(dir => File.WriteAllText(Path.Combine(dir, "files", "ads", "consent.json"), "{ \"consentRequired\": false }"));
+        using var s = OnTheList(out var ads);
         var app = s.App;
-        app.Scenes.LoadScene(0);
-        Assert.True(app.RunUntil(() => Settled(1), 10f));
-        var ads = AdsHandler.Instance!;
-        PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
-        Assert.True(app.RunUntil(() => Settled(2), 10f));
         Assert.True(s.PumpUntil(() => ads.bannerAdViewer?.bannerView is { IsVisible: true }));
 
         // A rebuilt banner view counts as showing; here it is still hidden when the window loses focus.

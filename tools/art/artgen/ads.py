@@ -108,17 +108,26 @@ BG = f'<rect x="4" y="4" width="{BANNER_W - 8}" height="{BANNER_H - 8}" rx="30"/
 PICTURE_X1 = 212  # the picture fills the left of the banner up to here; the title sits between it and the button
 
 
-def banner(tint, top, word, colours, picture, button="next_button"):
+def tinted(shape, tint, white_round, tint_round, draw):
+    """A new picture: the shape filled white with a see-through wash of tint over it, and, clipped to the shape,
+    one white round (x, y, r, opacity) and one tint round (x, y, r), then whatever draw adds."""
     d = Doc()
-    d.add(BG.replace("/>", f' fill="{C("white")}"/>'))
-    d.add(BG.replace("/>", f' fill="{C(tint)}" fill-opacity="0.35"/>'))
-    cid = d.clip(BG)
+    d.add(shape.replace("/>", f' fill="{C("white")}"/>'))
+    d.add(shape.replace("/>", f' fill="{C(tint)}" fill-opacity="0.35"/>'))
+    cid = d.clip(shape)
     d.add(f'<g clip-path="url(#{cid})">')
-    # Soft rounds behind the picture and the button keep the strip lively without crowding the title.
-    d.add(f'<circle cx="120" cy="118" r="96" fill="{C("white")}" fill-opacity="0.5"/>')
-    d.add(f'<circle cx="{BANNER_W - 50}" cy="-10" r="70" fill="{C(tint)}" fill-opacity="0.25"/>')
-    picture(d)
+    x, y, r, o = white_round
+    d.add(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{C("white")}" fill-opacity="{o}"/>')
+    x, y, r = tint_round
+    d.add(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{C(tint)}" fill-opacity="0.25"/>')
+    draw(d)
     d.add("</g>")
+    return d
+
+
+def banner(tint, top, word, colours, picture, button="next_button"):
+    # Soft rounds behind the picture and the button keep the strip lively without crowding the title.
+    d = tinted(BG, tint, (120, 118, 96, 0.5), (BANNER_W - 50, -10, 70), picture)
     d.add(BG.replace("/>", f' fill="none" {stroke(6)}/>'))
     title(d, top, word, PICTURE_X1 + 6, BANNER_W - 112, 14, 20, 34, colours)
     get_button(d, BANNER_W - 56, BANNER_H / 2, 36, button)
@@ -212,16 +221,8 @@ def icon_dino(d, **pose):
 
 
 def icon(tint, things, at):
-    d = Doc()
-    d.add(ICON_BG.replace("/>", f' fill="{C("white")}"/>'))
-    d.add(ICON_BG.replace("/>", f' fill="{C(tint)}" fill-opacity="0.35"/>'))
-    cid = d.clip(ICON_BG)
-    d.add(f'<g clip-path="url(#{cid})">')
     # The game cards' two soft rounds, so the tile sits among them as one of the family.
-    d.add(f'<circle cx="255" cy="45" r="68" fill="{C("white")}" fill-opacity="0.4"/>')
-    d.add(f'<circle cx="30" cy="285" r="52" fill="{C(tint)}" fill-opacity="0.25"/>')
-    things(d, at, icon_dino)
-    d.add("</g>")
+    d = tinted(ICON_BG, tint, (255, 45, 68, 0.4), (30, 285, 52), lambda d: things(d, at, icon_dino))
     d.add(f'<path d="M 26 82 Q 26 27 81 26" fill="none" stroke="{C("white")}" stroke-width="9" stroke-linecap="round" stroke-opacity="0.6"/>')
     d.add(ICON_BG.replace("/>", f' fill="none" {stroke(8)}/>'))
     return d.render(ICON, ICON)
