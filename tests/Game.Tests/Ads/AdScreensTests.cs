@@ -6,6 +6,7 @@ using Game.Core;
 using Game.Flow;
 using Game.Tests.Core;
 using Game.Tests.Services;
+using ServicesHost;
 
 namespace Game.Tests.Ads;
 
@@ -203,6 +204,27 @@ public class AdScreensTests
         Choose(allow: true);
         AdsHandler.ShowBannerAd();
         Assert.True(ads.bannerAdViewer.bannerView.IsVisible);
+    }
+
+    [Fact]
+    public void A_banner_failing_after_a_success_is_rebuilt_once_and_house_ads_fill_the_strip_meanwhile()
+    {
+        using var s = OnTheList(out var ads);
+        Assert.True(s.PumpUntil(() => ads.bannerAdViewer is { bannerLoaded: true }));
+        var viewer = ads.bannerAdViewer!;
+        var first = viewer.bannerView!;
+        int Created() => s.App.Log.Lines.Count(l => l.Message.EndsWith("Creating banner view", StringComparison.Ordinal));
+        var created = Created();
+        Assert.False(ads.houseAdRect!.ActiveSelf);
+
+        s.Server.Faults.Set("/files/ads/primary/banner.png", Fault.Error(503));
+        ads.LoadBannerAd();
+        Assert.True(s.PumpUntil(() => s.Logged("=====ignoring multiple reload call ==========")));
+        s.PumpFor(0.3);
+        Assert.Equal(created + 1, Created()); // the second failure did not rebuild it again
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, viewer.bannerView);
+        Assert.True(ads.houseAdRect.ActiveInHierarchy);
     }
 
     [Fact]
