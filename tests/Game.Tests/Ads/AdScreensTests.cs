@@ -228,6 +228,34 @@ public class AdScreensTests
     }
 
     [Fact]
+    public void The_autoplayer_answers_the_consent_form_and_closes_an_interstitial_as_a_grown_up_would()
+    {
+        using var s = new LoopbackServices();
+        var app = s.App;
+        var director = Automation.AutoPlay.AutoPlayDirector.Create(app, "ShapeMatch");
+        var forced = false;
+        while (!director.Done && app.Time.TimeAsDouble < 300)
+        {
+            director.Step(app);
+            app.Step(1 / 60f);
+            // Past the first 90 s, as the game is played, an interstitial covers it.
+            if (!forced && app.Time.TimeAsDouble > 95 && AdsHandler.Instance?.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded })
+            {
+                forced = true;
+                AdsHandler.ShowInterstitialAd();
+                Assert.NotNull(AdInterstitial.Showing);
+            }
+            if (app.Time.FrameCount % 60 == 0) Thread.Sleep(1); // lets the host's answers in
+        }
+
+        Assert.True(director.Done && !director.Failed, string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));
+        Assert.True(forced);
+        Assert.True(s.Logged("AutoPlay: allowing ads on the consent form"));
+        Assert.True(s.Logged("AutoPlay: closing the interstitial ad"));
+        Assert.Null(AdInterstitial.Showing);
+    }
+
+    [Fact]
     public void The_back_key_closes_a_shown_interstitial_and_leaves_the_screen_behind_it_alone()
     {
         using var s = OnTheList(out var ads);
