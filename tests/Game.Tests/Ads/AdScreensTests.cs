@@ -30,6 +30,16 @@ public class AdScreensTests
         app.Step(1f / 60f);
     }
 
+    /// <summary>The real start with the loopback host and its sample data: the consent form is up over the main screen.</summary>
+    private static LoopbackServices AtTheConsentForm()
+    {
+        var s = new LoopbackServices();
+        s.App.Scenes.LoadScene(0);
+        Assert.True(s.PumpUntil(() => ConsentForm.Open != null, 8));
+        Assert.True(s.App.RunUntil(() => Settled(1), 10f));
+        return s;
+    }
+
     /// <summary>The real start with the loopback host where no consent is asked, then the game list opened.</summary>
     private static LoopbackServices OnTheList(out AdsHandler ads)
     {
@@ -116,13 +126,10 @@ public class AdScreensTests
     [Fact]
     public void With_the_host_consent_comes_first_then_banners_on_the_list_and_games_and_a_paced_interstitial_on_leaving()
     {
-        using var s = new LoopbackServices();
+        using var s = AtTheConsentForm();
         var app = s.App;
-        app.Scenes.LoadScene(0);
-        Assert.True(s.PumpUntil(() => ConsentForm.Open != null, 8));
         var ads = AdsHandler.Instance!;
         Assert.False(ads.IsInitialized);
-        Assert.True(app.RunUntil(() => Settled(1), 10f));
         Tap(app, ConsentForm.Open!.allowButton!.GameObject);
         Assert.Null(ConsentForm.Open);
         Assert.True(s.PumpUntil(() => ads.bannerAdViewer is { bannerLoaded: true } && ads.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded }));
@@ -170,11 +177,8 @@ public class AdScreensTests
     [Fact]
     public void Ad_choices_in_the_settings_reopen_the_form_and_a_decline_stops_the_ads_at_once()
     {
-        using var s = new LoopbackServices();
+        using var s = AtTheConsentForm();
         var app = s.App;
-        app.Scenes.LoadScene(0);
-        Assert.True(s.PumpUntil(() => ConsentForm.Open != null, 8));
-        Assert.True(app.RunUntil(() => Settled(1), 10f));
         Tap(app, ConsentForm.Open!.allowButton!.GameObject);
         var ads = AdsHandler.Instance!;
         var pm = PluginManager.Instance!;
