@@ -111,9 +111,8 @@ public sealed class AdsHandler : Component
 
     protected override void Start()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this) { App.Destroy(GameObject); return; }
+        if (!PersistentInstance.Claim(this, Instance)) return;
         Instance = this;
-        App.DontDestroyOnLoad(GameObject);
         StartCoroutine(LoadAdsWhenReady());
     }
 
@@ -298,7 +297,7 @@ public sealed class AdsHandler : Component
     {
         Log.Print("===========opening house ads in store===========");
         if (PluginManager.Instance is { } facade) facade.ShowParentalGate(() => App.Device.OpenUrl(link));
-        else App.Device.OpenUrl(link);
+        else App.Log.Error($"'{GameObject.Path}': no parental gate is running, so the house ad's store page {link} was not opened.");
     }
 
     public void LogCustomAd(string name)

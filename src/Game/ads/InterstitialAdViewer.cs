@@ -20,9 +20,8 @@ public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdView
 
     protected override void OnCreated()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this) { App.Destroy(GameObject); return; }
+        if (!PersistentInstance.Claim(this, Instance)) return;
         base.OnCreated();
-        App.DontDestroyOnLoad(GameObject);
         LastInterstitialShownTime = App.Time.Time;
     }
 

@@ -20,4 +20,15 @@ public static class PersistentInstance
         self.App.DontDestroyOnLoad(self.GameObject);
         return true;
     }
+
+    /// <summary>
+    /// For services that share their object with other services: a second copy removes only itself. True when
+    /// <paramref name="self"/> may become the instance.
+    /// </summary>
+    public static bool ClaimComponent<T>(T self, T? current) where T : Component
+    {
+        if (current == null || current.IsDestroyed) return true;
+        self.App.Destroy(self);
+        return false;
+    }
 }

@@ -9,7 +9,7 @@ public sealed class AnalyticsUploader : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed) { App.Destroy(this); return; }
+        if (!Game.Core.PersistentInstance.ClaimComponent(this, Instance)) return;
         Instance = this;
     }
 

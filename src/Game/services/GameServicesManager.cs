@@ -30,12 +30,7 @@ public sealed class GameServicesManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // Only the duplicate component goes: it may share its object with other services.
-            App.Destroy(this);
-            return;
-        }
+        if (!PersistentInstance.ClaimComponent(this, Instance)) return;
         Instance = this;
         App.DontDestroyOnLoad(GameObject);
         onSuccess += CheckAllAchievements;

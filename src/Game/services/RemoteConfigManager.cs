@@ -38,12 +38,7 @@ public sealed class RemoteConfigManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed)
-        {
-            // Only the duplicate component goes: it may share its object with other services.
-            App.Destroy(this);
-            return;
-        }
+        if (!PersistentInstance.ClaimComponent(this, Instance)) return;
         Instance = this;
         App.DontDestroyOnLoad(GameObject);
         App.StateContributors["remoteConfig"] = () => new

@@ -137,15 +137,19 @@ def star_path(cx, cy, r_out, r_in, n=5, rot=-90, round_k=0.18):
         r = r_out if i % 2 == 0 else r_in
         a = math.radians(rot + i * 180 / n)
         pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
-    # Start halfway along the first edge and round every corner with a Q through it.
+    return rounded_polygon(pts, round_k)
+
+
+def rounded_polygon(pts, k=0.2):
+    """A closed polygon whose corners are rounded by quadratic curves through them (k: share of each edge),
+    starting halfway along the first edge."""
     m = len(pts)
     mid = lambda p, q, t: (p[0] + (q[0] - p[0]) * t, p[1] + (q[1] - p[1]) * t)
     s = mid(pts[0], pts[1], 0.5)
     d = f"M {f(s[0])} {f(s[1])}"
     for i in range(1, m + 1):
         cur, prev, nxt = pts[i % m], pts[i - 1], pts[(i + 1) % m]
-        a = mid(cur, prev, round_k)
-        b = mid(cur, nxt, round_k)
+        a, b = mid(cur, prev, k), mid(cur, nxt, k)
         d += f" L {f(a[0])} {f(a[1])} Q {f(cur[0])} {f(cur[1])} {f(b[0])} {f(b[1])}"
     return d + " Z"
 

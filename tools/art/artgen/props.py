@@ -3,7 +3,7 @@ jellies, crayons, jars... Each helper draws into a Doc in the caller's coordinat
 in the house style (shaded fill, one highlight, dark rounded outline)."""
 import math
 import re
-from .common import Doc, C, stroke, f, star_path, PALETTE
+from .common import Doc, C, stroke, f, star_path, rounded_polygon, PALETTE
 
 DARK = {"red": "red_dark", "orange": "orange_dark", "yellow": "yellow_dark", "green": "green_dark",
         "blue": "blue_dark", "purple": "purple_dark", "pink": "pink_dark", "brown": "brown_dark",
@@ -46,19 +46,6 @@ def solid(d, tag, colour, sw=8, shade=True, hl=True, hl_opacity=0.55):
              if hl else None)
     d.shaded(tag, colour, dark(colour) if shade else None, band, light, sw=sw, hl_opacity=hl_opacity)
     return d
-
-
-def rounded_polygon(pts, k=0.2):
-    """A polygon whose corners are rounded with a quadratic curve through each vertex."""
-    m = len(pts)
-    mid = lambda p, q, t: (p[0] + (q[0] - p[0]) * t, p[1] + (q[1] - p[1]) * t)
-    s = mid(pts[0], pts[1], 0.5)
-    out = f"M {f(s[0])} {f(s[1])}"
-    for i in range(1, m + 1):
-        cur, prev, nxt = pts[i % m], pts[i - 1], pts[(i + 1) % m]
-        a, b = mid(cur, prev, k), mid(cur, nxt, k)
-        out += f" L {f(a[0])} {f(a[1])} Q {f(cur[0])} {f(cur[1])} {f(b[0])} {f(b[1])}"
-    return out + " Z"
 
 
 def shape_d(kind, cx, cy, r):

@@ -2,24 +2,11 @@
 boards behind the outlines, and the activity's templates (main template, puzzles and pieces), all laid out
 from the same shape table so that sprites and colliders agree."""
 import math
-from .common import Doc, C, f, write, write_json
+from .common import Doc, C, f, write, write_json, rounded_polygon
 
 SPRITES = "Sprites/Shapes/"
 PARTS = "GamePrefabs/ShapeMatchParts/"
 MARGIN = 14  # px round each shape for its outline
-
-
-def rounded_polygon(pts, k=0.2):
-    """A closed polygon whose corners are rounded by quadratic curves through them (k: share of each edge)."""
-    m = len(pts)
-    mid = lambda p, q, t: (p[0] + (q[0] - p[0]) * t, p[1] + (q[1] - p[1]) * t)
-    s = mid(pts[0], pts[1], 0.5)
-    d = f"M {f(s[0])} {f(s[1])}"
-    for i in range(1, m + 1):
-        cur, prev, nxt = pts[i % m], pts[i - 1], pts[(i + 1) % m]
-        a, b = mid(cur, prev, k), mid(cur, nxt, k)
-        d += f" L {f(a[0])} {f(a[1])} Q {f(cur[0])} {f(cur[1])} {f(b[0])} {f(b[1])}"
-    return d + " Z"
 
 
 def regular(n, r, rot=-90):

@@ -66,10 +66,14 @@ def gear(r):
     return [white(f'<path d="{d}"/>', 8), f'<circle cx="0" cy="0" r="{f(16 * k)}" fill="{C("blue")}" {stroke(7)}/>']
 
 
+def coords(k):
+    """Formats design coordinates (a 100-radius icon) scaled by k, joined by spaces, for path data."""
+    return lambda *xy: " ".join(f(v * k) for v in xy)
+
+
 def trophy(r):
     k = r / 100
-    def p(*xy):
-        return " ".join(f(v * k) for v in xy)
+    p = coords(k)
     cup = f"M {p(-34, -44)} L {p(34, -44)} L {p(30, -6)} C {p(26, 16, 12, 22, 0, 22)} C {p(-12, 22, -26, 16, -30, -6)} Z"
     return [f'<path d="M {p(-32, -34)} C {p(-58, -34, -56, 4, -26, 6)} M {p(32, -34)} C {p(58, -34, 56, 4, 26, 6)}" fill="none" {stroke(20 * k)}/>',
             f'<path d="M {p(-32, -34)} C {p(-58, -34, -56, 4, -26, 6)} M {p(32, -34)} C {p(58, -34, 56, 4, 26, 6)}" fill="none" stroke="{C("gold")}" stroke-width="{f(8 * k)}" stroke-linecap="round"/>',
@@ -90,8 +94,7 @@ def tiles(r):
 def music(r, colour="white"):
     """Two joined quavers round (0, 0); white on the music toggle, coloured where they stand on their own."""
     k = r / 100
-    def p(*xy):
-        return " ".join(f(v * k) for v in xy)
+    p = coords(k)
     stems = f"M {p(-14, 26)} L {p(-14, -34)} L {p(34, -44)} L {p(34, 16)}"
     return [f'<path d="{stems}" fill="none" {stroke(22 * k)}/>',
             f'<path d="{stems}" fill="none" stroke="{C(colour)}" stroke-width="{f(8 * k)}" stroke-linejoin="round" stroke-linecap="round"/>',
@@ -101,8 +104,7 @@ def music(r, colour="white"):
 
 def speaker(r):
     k = r / 100
-    def p(*xy):
-        return " ".join(f(v * k) for v in xy)
+    p = coords(k)
     body = f"M {p(-46, -14)} L {p(-24, -14)} L {p(2, -38)} L {p(2, 38)} L {p(-24, 14)} L {p(-46, 14)} Z"
     waves = f"M {p(18, -18)} Q {p(30, 0, 18, 18)} M {p(30, -34)} Q {p(52, 0, 30, 34)}"
     return [white(f'<path d="{body}"/>', 8),

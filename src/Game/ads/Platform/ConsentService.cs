@@ -57,10 +57,14 @@ public sealed class ConsentService
             }
             // A requirement that has just come in (a new region, a new rule) asks the parent again: an answer
             // given before it applied is not consent under it.
-            var wasNotRequired = _app.Settings.GetInt(RequiredKey, -1) == 0;
-            if (_required && wasNotRequired && StoredAnswer >= 0) _app.Settings.DeleteKey(ConsentKey);
-            _app.Settings.SetInt(RequiredKey, _required ? 1 : 0);
-            _app.Settings.Save();
+            var last = _app.Settings.GetInt(RequiredKey, -1);
+            var now = _required ? 1 : 0;
+            if (last != now)
+            {
+                if (now == 1 && last == 0) _app.Settings.DeleteKey(ConsentKey);
+                _app.Settings.SetInt(RequiredKey, now);
+                _app.Settings.Save();
+            }
             _updated = true;
             answer(null);
         };

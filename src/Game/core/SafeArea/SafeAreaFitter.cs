@@ -13,6 +13,9 @@ public abstract class SafeAreaFitter : Component
 
     protected RectTransform? Panel { get; private set; }
 
+    /// <summary>The safe area's distance from the bottom of the screen when it was last applied.</summary>
+    public float BottomMargin { get; private set; }
+
     protected override void Awake()
     {
         Panel = Transform as RectTransform;
@@ -32,6 +35,7 @@ public abstract class SafeAreaFitter : Component
         var safe = App.Screen.SafeArea;
         if (safe.Equals(_lastSafeArea) || Panel == null) return;
         _lastSafeArea = safe;
+        BottomMargin = safe.Y;
         Apply(Panel, safe);
     }
 
