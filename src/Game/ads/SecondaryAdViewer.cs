@@ -13,7 +13,9 @@ public sealed class SecondaryAdViewer : Component
 {
     public enum AdLoadState { None = 0, Loading = 1, Loaded = 2, Failed = 3, Showing = 4 }
 
-    public static SecondaryAdViewer? instance;
+    private static readonly PerApp<SecondaryAdViewer?> Registered = new((SecondaryAdViewer?)null);
+
+    public static SecondaryAdViewer? instance { get => Registered.Value; set => Registered.Value = value; }
 
     public string appKey = "";
     public string bannerPlacement = "DefaultBanner";
@@ -160,6 +162,4 @@ public sealed class SecondaryAdViewer : Component
         yield return new WaitForSeconds(delaytime);
         Network.LoadRewardedVideo();
     }
-
-    [OnAppBoot] private static void ResetStatics() => instance = null;
 }

@@ -25,7 +25,9 @@ public sealed class PluginManager : Component
     public const string DefaultTermsUrl = "https://dinoshapes.app/terms";
     public const string DefaultStoreUrl = "https://dinoshapes.app/store";
 
-    public static PluginManager? Instance;
+    private static readonly PerApp<PluginManager?> Registered = new((PluginManager?)null);
+
+    public static PluginManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public List<AudioPairs> commonSounds = new();
     public AudioClip? bgMusic;
@@ -267,6 +269,4 @@ public sealed class PluginManager : Component
         Log.PrintError($"GetLocalizedString('{key}') before the string table '{localizedStringTable}' was loaded.");
         return key;
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -60,14 +60,12 @@ public sealed class GameLoader : Component
         "JarAndShapesActivity",
     };
 
-    public static GameLoader? Instance;
-    /// <summary>Catalogue index of the entry to open next; the open entry is <c>nextGame - 1</c>.</summary>
-    public static int nextGame;
+    private static readonly PerApp<GameLoader?> Registered = new((GameLoader?)null);
 
-    // Games opened in this run since the rating star was last tapped. It belongs to the game list's
-    // SubSelectionScreenHandler.feedBackCount, which is not on this branch yet; it lives here until that
-    // screen lands, and then this counter goes and the list's is used.
-    private static int feedBackCount;
+    public static GameLoader? Instance { get => Registered.Value; set => Registered.Value = value; }
+    private static readonly PerApp<int> NextEntry = new(0);
+    /// <summary>Catalogue index of the entry to open next; the open entry is <c>nextGame - 1</c>.</summary>
+    public static int nextGame { get => NextEntry.Value; set => NextEntry.Value = value; }
 
     public GameObject? Victory;
     public GameObject? Tutorial;
@@ -167,9 +165,9 @@ public sealed class GameLoader : Component
     private IEnumerator LoadGamePrefab(string templateName)
     {
         var oldStars = App.Settings.GetInt(RateUsStarKey);
-        feedBackCount++;
-        App.Log.Info($"Player Prefs Rating {oldStars} {feedBackCount}");
-        App.Settings.SetInt(RateUsStarKey, feedBackCount);
+        var opened = ++SubSelectionScreenHandler.feedBackCount;
+        App.Log.Info($"Player Prefs Rating {oldStars} {opened}");
+        App.Settings.SetInt(RateUsStarKey, opened);
         App.Settings.Save();
 
         // The previous game's instance is gone by now; its template goes back to the store.
@@ -500,6 +498,4 @@ public sealed class GameLoader : Component
         Facade?.PlaySound(CommonSound.Back_Close);
         Facade?.PopCurrentScene(true, true);
     }
-
-    [OnAppBoot] private static void ResetStatics() { Instance = null; nextGame = 0; feedBackCount = 0; }
 }

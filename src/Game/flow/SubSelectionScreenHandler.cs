@@ -24,11 +24,16 @@ public sealed class SubSelectionScreenHandler : Component
     public const float ScrollInOffset = 0.5f;
     public const float ScrollInOvershoot = 0.05f;
 
-    public static SubSelectionScreenHandler? Instance;
+    private static readonly PerApp<SubSelectionScreenHandler?> Registered = new((SubSelectionScreenHandler?)null);
+
+    public static SubSelectionScreenHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
+    private static readonly PerApp<float> ScrollPosition = new(0f);
+    private static readonly PerApp<int> GamesOpened = new(0);
+
     /// <summary>The list's horizontal position saved for the run, 0 to 1.</summary>
-    public static float _scrollNormalizedPos;
+    public static float _scrollNormalizedPos { get => ScrollPosition.Value; set => ScrollPosition.Value = value; }
     /// <summary>Games opened since the start of the run or since the star was last tapped.</summary>
-    public static int feedBackCount;
+    public static int feedBackCount { get => GamesOpened.Value; set => GamesOpened.Value = value; }
 
     public GameObject? RateUs;
     public RectTransform? contentRect;
@@ -180,13 +185,5 @@ public sealed class SubSelectionScreenHandler : Component
         if (App.Scenes.ActiveScene.Name != "Scene3_SubSelectionScreen" || AdsHandler.IsAdRemoved) return;
         Log.Print("Showing Banner");
         AdsHandler.ShowBannerAd();
-    }
-
-    [OnAppBoot]
-    private static void ResetStatics()
-    {
-        Instance = null;
-        _scrollNormalizedPos = 0f;
-        feedBackCount = 0;
     }
 }

@@ -14,7 +14,7 @@ public static class EmailHandler
     /// </summary>
     public static void SendEmail(string? subject, string? body, string? recipient)
     {
-        var app = GameRuntime.App;
+        var app = GameContext.Current.App;
         var to = string.IsNullOrWhiteSpace(recipient) ? app.Settings.GetString(SupportEmailKey, DefaultSupportEmail) : recipient.Trim();
         var url = $"mailto:{to}?subject={Uri.EscapeDataString(subject ?? "")}&body={Uri.EscapeDataString(body ?? "")}";
         if (!app.Device.OpenUrl(url)) app.Log.Error($"EmailHandler: the mail link '{url}' was refused.");

@@ -31,7 +31,7 @@ public class ArtAssetTests
     public void Templates_scenes_and_atlases_load_without_errors()
     {
         // Scenes name the game's components, so they load with the game's types as the program loads them.
-        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
+        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameContext).Assembly));
         Assert.Empty(DocumentValidator.ValidateAll(t.App));
     }
 

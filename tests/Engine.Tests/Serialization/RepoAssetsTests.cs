@@ -8,7 +8,7 @@ public class RepoAssetsTests
     [Fact]
     public void Every_scene_template_and_atlas_in_the_assets_loads()
     {
-        using var t = new TestApp(RepoPaths.Assets, configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
+        using var t = new TestApp(RepoPaths.Assets, configure: o => o.Assemblies.Add(typeof(Game.Core.GameContext).Assembly));
 
         var errors = DocumentValidator.ValidateAll(t.App);
 

@@ -40,7 +40,7 @@ internal sealed class LoopbackServices : IDisposable
     private EngineApp NewApp(bool offline, bool withHost)
     {
         var options = new EngineOptions { DataDir = AppDataDir, AssetsRoot = RepoPaths.Assets, Seed = 1, Headless = true, Offline = offline };
-        options.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly);
+        options.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         if (withHost) options.SettingOverrides[ServicesEndpoint.HostSetting] = Server.BaseUrl;
         return new EngineApp(options);
     }

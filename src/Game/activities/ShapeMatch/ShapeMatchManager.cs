@@ -14,7 +14,8 @@ namespace Game.Activities.ShapeMatch;
 /// </summary>
 public sealed class ShapeMatchManager : Component
 {
-    public static ShapeMatchManager? Instance;
+    private static readonly PerApp<ShapeMatchManager?> Registered = new((ShapeMatchManager?)null);
+    public static ShapeMatchManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>How far left of an anchor the character stops, in world units.</summary>
     public const float GAP = 13f;
@@ -160,6 +161,4 @@ public sealed class ShapeMatchManager : Component
         if (host == null) { App.Log.Error($"{GameObject.Path}: ShapeMatchManager.NextLevel: no game host."); return; }
         host.StartCoroutine(host.NextGameOpen(null));
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -17,7 +17,8 @@ namespace Game.Activities.Tracing;
 /// </summary>
 public sealed class AlphabetLoader : Component
 {
-    public static AlphabetLoader? Instance;
+    private static readonly PerApp<AlphabetLoader?> Registered = new((AlphabetLoader?)null);
+    public static AlphabetLoader? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public const int ShapesPerGame = 5;
     public const float ShapeSpacing = 35f;
@@ -189,6 +190,4 @@ public sealed class AlphabetLoader : Component
     public void PlayCharacter(string state) => PlayerAnim?.Play(state);
 
     public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

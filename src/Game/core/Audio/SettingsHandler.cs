@@ -11,7 +11,9 @@ namespace Game.Core;
 public sealed class SettingsHandler : Component
 {
 
-    public static SettingsHandler? Instance;
+    private static readonly PerApp<SettingsHandler?> Registered = new((SettingsHandler?)null);
+
+    public static SettingsHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public GameObject? settings;
     public Toggle? musicToggleBtn;
@@ -92,6 +94,4 @@ public sealed class SettingsHandler : Component
         soundsToggleBtn?.SetIsOnWithoutNotify(PrefsHandler.GetStatus(PrefsAttribute.SoundsStatus));
         musicToggleBtn?.SetIsOnWithoutNotify(PrefsHandler.GetStatus(PrefsAttribute.MusicStatus));
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }
