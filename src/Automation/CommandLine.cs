@@ -20,7 +20,7 @@ public static class CommandLine
           --assets DIR          the assets folder (default: the repository's assets/ above the program)
           --data-dir DIR        the private storage folder (default: $XDG_DATA_HOME/dino-shapes)
           --test-card           show the window backend's test picture instead of the game
-          --demo                run the engine demo scene (tests/Demo) instead of the game
+          --demo                run the engine demo scene (src/Demo) instead of the game
           --autoplay NAME|all   play the catalogue game NAME (or every game with a template) to its victory, then exit
           --help                this text
         """;

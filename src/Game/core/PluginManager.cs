@@ -187,6 +187,17 @@ public sealed class PluginManager : Component
     public AssetHandle<IList<T>> LoadAssets<T>(IList<string> assetNames) =>
         _addressableAssetHandler?.Load<T>(assetNames) ?? AssetHandle<IList<T>>.Invalid;
 
+    /// <summary>
+    /// Loads the asset whose file is named <paramref name="name"/> exactly: for numbered layouts and pictures, where
+    /// the name-fragment lookup of <see cref="LoadAsset{T}"/> would take "Object10" for "Object1".
+    /// </summary>
+    public AssetHandle<T> LoadAssetByName<T>(string name) =>
+        _addressableAssetHandler?.LoadByWholeName<T>(name) ?? AssetHandle<T>.Invalid;
+
+    /// <summary>One batch load of the assets named exactly by <paramref name="names"/>, one each, in order.</summary>
+    public AssetHandle<IList<T>> LoadAssetsByName<T>(IList<string> names) =>
+        _addressableAssetHandler?.LoadByWholeName<T>(names) ?? AssetHandle<IList<T>>.Invalid;
+
     // ---- scenes -----------------------------------------------------------------------------------
 
     public void PushNewScene(GameScene scene, bool autoReveal, bool showInterstitialAds) =>

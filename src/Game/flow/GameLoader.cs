@@ -1,13 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using DozuZorIvavud.Scripts;
 using Engine;
 using Engine.Assets;
-using Engine.Tweening;
 using Engine.UI;
+using Game.Activities;
 using Game.Core;
 using Game.Services;
 
@@ -15,15 +12,10 @@ namespace Game.Flow;
 
 /// <summary>
 /// The game-screen host. It loads the chosen activity's template by name, instantiates it under itself at the
-/// origin, reveals the scene, and serves the activity: round counters and achievements, the sliding hint hand,
-/// the victory with its next button, the move to the next catalogue entry (wrapping after the last) without a
-/// scene change, and leaving the screen.
-///
-/// 40-round bookkeeping: <see cref="CategoryCompleted"/> is restored from the stored "CategoryComplete" at every
-/// template load, so it always mirrors the stored list. When a game's own round counter reaches exactly 40, its
-/// key is appended (and stored) if at most one key is held and it is not held yet; the 40-rounds-in-one-game
-/// achievement is reported when that append makes exactly two keys, so the second game to reach 40 rounds earns
-/// it, once. Later games reaching 40 leave the list and the achievement alone.
+/// origin, reveals the scene, and serves the activity through its contract (<see cref="IActivity"/>, used through
+/// <see cref="Activity{T}"/>): round counters and achievements (<see cref="RoundProgress"/>), the sliding hint hand
+/// (<see cref="HintSlide"/>), the victory with its next button, the move to the next catalogue entry (wrapping after
+/// the last) without a scene change, and leaving the screen.
 ///
 /// Screen layout: the bottom <see cref="BannerStripPixels"/> px of the screen are kept for the banner; the next
 /// button sits above that strip, and activities keep their pieces and targets out of it.
@@ -50,8 +42,12 @@ public sealed class GameLoader : Component
     public const string CategoryCompleteKey = "CategoryComplete";
     public const string RateUsStarKey = "RateUsStar";
 
-    /// <summary>The main component of each catalogue entry's activity, by <see cref="nextGame"/> (index 0 unused).</summary>
-    private static readonly string[] NextLevelComponents =
+    /// <summary>
+    /// The main component class of each catalogue entry's activity, by <see cref="nextGame"/> (index 0 unused), so
+    /// also the catalogue's order: entry 0 is tracing, entry 20 jar and shapes. Each implements <see cref="IActivity"/>;
+    /// the host calls NextLevel on the running one and names the expected class when none runs.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ActivityClassNames = new[]
     {
         "", "AlphabetLoader", "FeedTheDino", "FishingShapeGame_Manager", "FishingShapeGame_Manager", "CompleteImage",
         "Jigsawly_Games", "CarGameManager", "ColorSortingManager", "CompleteImage", "SplashTheJelliesManager",
@@ -63,6 +59,7 @@ public sealed class GameLoader : Component
     private static readonly PerApp<GameLoader?> Registered = new((GameLoader?)null);
 
     public static GameLoader? Instance { get => Registered.Value; set => Registered.Value = value; }
+
     private static readonly PerApp<int> NextEntry = new(0);
     /// <summary>Catalogue index of the entry to open next; the open entry is <c>nextGame - 1</c>.</summary>
     public static int nextGame { get => NextEntry.Value; set => NextEntry.Value = value; }
@@ -72,22 +69,21 @@ public sealed class GameLoader : Component
     public Button? nextButton;
     [NonSerialized] public bool nextPressed;
     [NonSerialized] public bool isNextActive;
+    /// <summary>Rounds finished since the screen opened; <see cref="RoundFinished"/> raises it. The host never reads it.</summary>
     [NonSerialized] public int Sub_Game_Count;
     [NonSerialized] public string TotalGamesPlayedByCategory = "";
     [NonSerialized] public List<string> CategoryCompleted = new();
     /// <summary>The catalogue read by the last <see cref="NextGameOpen"/>.</summary>
-    [NonSerialized] public JsonNode? NextGamejsonData;
+    [NonSerialized] public CategoryButtons? NextGamejsonData;
 
     private readonly Vector3 _orginPoint = Vector3.Zero;
     private GameObject? _gamePrefab;
+    private IActivity? _activity;
     private AssetHandle<GameObject>? _loadPrefabOperation;
     private AssetHandle<TextAsset>? _operationHandle;
     private Transform? _camera;
-    private Tween? handTween;
-    private Tween? _nextPulse;
-    private Vector3 _initialPos;
-    private Vector3 _finalPos;
-    private float _duration;
+    private HintSlide? _hint;
+    private NextButtonPulse? _next;
     private string _prefabName = "";
 
     /// <summary>The loaded activity template's name.</summary>
@@ -96,9 +92,18 @@ public sealed class GameLoader : Component
     /// <summary>The running activity instance (null between games).</summary>
     public GameObject? GamePrefab => _gamePrefab;
 
-    private static PluginManager? Facade => PluginManager.Instance;
+    /// <summary>The running activity's main component (null between games, or when its template has none).</summary>
+    public IActivity? RunningActivity => _activity is Component { IsDestroyed: false } ? _activity : null;
 
-    protected override void Awake() => Instance = this;
+    private static PluginManager? Facade => PluginManager.Instance;
+    private HintSlide Hint => _hint ??= new HintSlide(this);
+    private NextButtonPulse Next => _next ??= new NextButtonPulse(this);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        AnalyticsHandler.GameCountSent += RestartRoundCount;
+    }
 
     protected override void Start()
     {
@@ -106,7 +111,7 @@ public sealed class GameLoader : Component
         if (_camera == null) App.Log.Error($"GameLoader on '{GameObject.Path}': no main camera in the scene; the camera is not reset between games.");
         Victory?.SetActive(false);
         Tutorial?.SetActive(false);
-        HideNextButton();
+        Next.Hide(nextButton);
 
         _prefabName = SubSelectionManager.GameName;
         // Opened without a choice from the game list (tools, scene checks): no game, so nothing to load, report or
@@ -132,10 +137,14 @@ public sealed class GameLoader : Component
 
     protected override void OnDestroy()
     {
+        AnalyticsHandler.GameCountSent -= RestartRoundCount;
         // Left by the device back key the screen never runs BackAfterDelay: the template is handed back here too.
         _loadPrefabOperation?.Release();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    // The back-button event that carries the round count has gone: counting starts again.
+    private void RestartRoundCount() => Sub_Game_Count = 0;
 
     // The facade finds clips by a fragment of their name: an empty one would pick whichever clip sorts first.
     private static void ChangeMusic(string clipName)
@@ -164,11 +173,7 @@ public sealed class GameLoader : Component
 
     private IEnumerator LoadGamePrefab(string templateName)
     {
-        var oldStars = App.Settings.GetInt(RateUsStarKey);
-        var opened = ++SubSelectionScreenHandler.feedBackCount;
-        App.Log.Info($"Player Prefs Rating {oldStars} {opened}");
-        App.Settings.SetInt(RateUsStarKey, opened);
-        App.Settings.Save();
+        SubSelectionScreenHandler.CountGameOpened(App);
 
         // The previous game's instance is gone by now; its template goes back to the store.
         _loadPrefabOperation?.Release();
@@ -188,9 +193,12 @@ public sealed class GameLoader : Component
         }
 
         _gamePrefab = App.Instantiate(handle.Result, _orginPoint, Quaternion.Identity, Transform);
+        _activity = _gamePrefab.GetComponentsInChildren<Component>(true).OfType<IActivity>().FirstOrDefault();
+        if (_activity == null)
+            App.Log.Error($"GameLoader on '{GameObject.Path}': template '{templateName}' has no component implementing IActivity (expected '{ExpectedActivityClass}'); the next game cannot open from it.");
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");
-        CategoryCompleted = ReadCategoryCompleted();
+        CategoryCompleted = RoundProgress.ReadCompleted(App, $"GameLoader on '{GameObject.Path}'");
         Facade?.RevealScene();
     }
 
@@ -209,88 +217,31 @@ public sealed class GameLoader : Component
         else Facade?.RevealScene();
     }
 
-    // ---- rounds and achievements ----------------------------------------------------------------------
+    // ---- rounds -------------------------------------------------------------------------------------
 
     private string PerGameKey => string.IsNullOrEmpty(TotalGamesPlayedByCategory) ? _prefabName + PerGameKeySuffix : TotalGamesPlayedByCategory;
 
     /// <summary>Counts one finished round in the stored counters and reports the round achievements it reaches.</summary>
-    public void GetGamePlayed()
-    {
-        var settings = App.Settings;
-        var perGameKey = PerGameKey;
-        foreach (var key in new[] { Play2GameKey, Play5GameKey, Play7GameKey, TotalGamesPlayedCountKey, perGameKey, Play10GameKey })
-            settings.SetInt(key, settings.GetInt(key) + 1);
-        settings.Save();
+    public void GetGamePlayed() => RoundProgress.Count(App, PerGameKey, CategoryCompleted);
 
-        // Equality, not "at least": each one is reported once in the life of the stored settings.
-        Report(Play2GameKey, 2, AchievementIds.Play2Games);
-        Report(Play5GameKey, 5, AchievementIds.Play5Games);
-        Report(Play7GameKey, 7, AchievementIds.Play7Games);
-        Report(Play10GameKey, 10, AchievementIds.Play10Games);
-        Report(TotalGamesPlayedCountKey, 50, AchievementIds.Total50);
-        Report(TotalGamesPlayedCountKey, 100, AchievementIds.Total100);
-        CheckFortyRounds(perGameKey);
-    }
-
-    private void Report(string key, int threshold, string achievementId)
+    /// <summary>
+    /// The round report of an activity, in one call: <see cref="Sub_Game_Count"/> + 1, then <see cref="GetGamePlayed"/>.
+    /// <paramref name="countLine"/>, when given, makes the log line written with the new count between the two.
+    /// </summary>
+    public void RoundFinished(Func<int, string>? countLine = null)
     {
-        var value = App.Settings.GetInt(key);
-        if (value != threshold) return;
-        App.Log.Info($"{value} : {threshold} Game Achievement -------------------------- ");
-        GameServicesManager.OnAchievementCompleted(achievementId);
-    }
-
-    private void CheckFortyRounds(string perGameKey)
-    {
-        if (App.Settings.GetInt(perGameKey) != FortyRounds) return;
-        if (CategoryCompleted.Count > 1 || CategoryCompleted.Contains(perGameKey)) return;
-        CategoryCompleted.Add(perGameKey);
-        App.Settings.SetString(CategoryCompleteKey, new StringListWrapper(CategoryCompleted).ToJson());
-        App.Settings.Save();
-        if (CategoryCompleted.Count != 2) return;
-        App.Log.Info($"{FortyRounds} : {FortyRounds} Game Achievement -------------------------- ");
-        GameServicesManager.OnAchievementCompleted(AchievementIds.FortyInOneGame);
-    }
-
-    private List<string> ReadCategoryCompleted()
-    {
-        var json = App.Settings.GetString(CategoryCompleteKey, "");
-        if (string.IsNullOrEmpty(json)) return new List<string>();
-        try { return StringListWrapper.FromJson(json).Items; }
-        catch (JsonException e)
-        {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': stored '{CategoryCompleteKey}' is not a list ({e.Message}); starting an empty one.");
-            return new List<string>();
-        }
+        Sub_Game_Count++;
+        if (countLine != null) App.Log.Info(countLine(Sub_Game_Count));
+        GetGamePlayed();
     }
 
     // ---- hint hand ------------------------------------------------------------------------------------
 
     /// <summary>Slides the hand from <paramref name="initialPos"/> to <paramref name="finalPos"/> over and over until <see cref="EndTutorial"/>.</summary>
-    public void ShowTutorial(Vector3 initialPos, Vector3 finalPos, float duration)
-    {
-        _initialPos = initialPos;
-        _finalPos = finalPos;
-        _duration = duration;
-        if (Tutorial == null)
-        {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': field 'Tutorial' is not set; no hint shown.");
-            return;
-        }
-        // A second call replaces the running hint instead of racing it.
-        if (handTween is { IsActive: true }) handTween.Kill();
-        Tutorial.SetActive(true);
-        Tutorial.Transform.Position = _initialPos;
-        handTween = Tutorial.Transform.DOMove(_finalPos, _duration).OnComplete(() => ShowTutorial(_initialPos, _finalPos, _duration));
-    }
+    public void ShowTutorial(Vector3 initialPos, Vector3 finalPos, float duration) => Hint.Show(Tutorial, initialPos, finalPos, duration);
 
     /// <summary>Stops the hint and hides the hand; nothing happens if no hint was ever started.</summary>
-    public void EndTutorial()
-    {
-        if (handTween == null) return;
-        handTween.Kill();
-        Tutorial?.SetActive(false);
-    }
+    public void EndTutorial() => Hint.End(Tutorial);
 
     // ---- victory and next game ------------------------------------------------------------------------
 
@@ -298,6 +249,7 @@ public sealed class GameLoader : Component
     {
         Victory?.SetActive(true);
         App.Log.Info("Victory Game Completed ---------------------------- ");
+        VictoryRecord.Add(App, PrefabName);
         AnalyticsHandler.FireGameCompleteEvent(SubSelectionManager.GameName);
         StartCoroutine(NextButtonRoutine());
     }
@@ -306,7 +258,7 @@ public sealed class GameLoader : Component
 
     private IEnumerator NextButtonRoutine()
     {
-        ShowNextButton();
+        Next.Show(nextButton);
         isNextActive = true;
         yield return new WaitForSeconds(NextButtonWaitSeconds);
         if (isNextActive) NextClicked();
@@ -331,22 +283,24 @@ public sealed class GameLoader : Component
     {
         isNextActive = false;
         App.Log.Info("next game :- " + nextGame);
-        HideNextButton();
+        Next.Hide(nextButton);
         nextPressed = false;
         PlayCover();
 
         if (nextGame < 1 || nextGame > LastCatalogueEntry) return;
-        var componentName = NextLevelComponents[nextGame];
+        var expected = ExpectedActivityClass;
         // After the last entry the cycle starts again at the first.
         if (nextGame == LastCatalogueEntry) nextGame = 0;
-        var activity = FindActivityComponent(componentName);
-        if (activity == null)
+        if (RunningActivity is not Component activity)
         {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': no running '{componentName}' to call {NextLevelMethod} on (activity '{PrefabName}'); the next game does not open.");
+            App.Log.Error($"GameLoader on '{GameObject.Path}': no running activity ('{expected}') to call {NextLevelMethod} on (activity '{PrefabName}'); the next game does not open.");
             return;
         }
         activity.Invoke(NextLevelMethod, NextLevelDelay);
     }
+
+    /// <summary>The main component class the catalogue's table names for the open entry.</summary>
+    private string ExpectedActivityClass => nextGame >= 1 && nextGame <= LastCatalogueEntry ? ActivityClassNames[nextGame] : "none";
 
     private void PlayCover()
     {
@@ -361,23 +315,6 @@ public sealed class GameLoader : Component
         handler.isInTransition = true;
         Facade!.BlockTouch(true);
         handler.transitionAnimator.Play(handler.closeAnimLabel);
-    }
-
-    /// <summary>
-    /// The activity's main component of class <paramref name="className"/>: the static <c>Instance</c> of the class
-    /// of that name found on the running activity (or, failing that, registered with the app), else the
-    /// component itself.
-    /// </summary>
-    private Component? FindActivityComponent(string className)
-    {
-        Component? onActivity = null;
-        if (_gamePrefab is { IsDestroyed: false })
-            onActivity = _gamePrefab.GetComponentsInChildren<Component>(true).FirstOrDefault(c => c.GetType().Name == className);
-        var type = onActivity?.GetType() ?? App.Types.Resolve(className, out _);
-        if (type == null) return null;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.FlattenHierarchy;
-        var instance = type.GetField("Instance", flags)?.GetValue(null) ?? type.GetProperty("Instance", flags)?.GetValue(null);
-        return instance is Component { IsDestroyed: false } c ? c : onActivity;
     }
 
     /// <summary>
@@ -398,22 +335,18 @@ public sealed class GameLoader : Component
         _operationHandle.Release();
         if (entry == null)
         {
-            App.Destroy(_gamePrefab);
-            if (DestroyableObj != null) App.Destroy(DestroyableObj);
-            _gamePrefab = null;
+            DestroyActivity(DestroyableObj);
             ReturnToListAfterFailure(problem!);
             yield break;
         }
 
-        SubSelectionManager.GameName = entry.Value.name;
-        SubSelectionManager.BgName = entry.Value.bg;
+        SubSelectionManager.GameName = entry.categoryName;
+        SubSelectionManager.BgName = entry.BgName;
         App.Log.Info("In Q++++++++++++" + nextGame + "Incomingggggg===== " + SubSelectionManager.GameName);
         _prefabName = SubSelectionManager.GameName;
         ChangeMusic(SubSelectionManager.BgName);
 
-        App.Destroy(_gamePrefab);
-        _gamePrefab = null;
-        if (DestroyableObj != null) App.Destroy(DestroyableObj);
+        DestroyActivity(DestroyableObj);
 
         if (nextGame > 0)
         {
@@ -427,56 +360,28 @@ public sealed class GameLoader : Component
         App.Log.Info("showing ingame banner ad");
     }
 
-    private (string name, string bg)? ReadCatalogueEntry(AssetHandle<TextAsset> handle, int index, out string? problem)
+    private void DestroyActivity(GameObject? alsoDestroy)
     {
-        problem = null;
+        App.Destroy(_gamePrefab);
+        if (alsoDestroy != null) App.Destroy(alsoDestroy);
+        _gamePrefab = null;
+        _activity = null;
+    }
+
+    private ButtonData? ReadCatalogueEntry(AssetHandle<TextAsset> handle, int index, out string? problem)
+    {
         if (!handle.IsValid || handle.Status != AssetStatus.Succeeded || handle.Result == null)
         {
             problem = $"the catalogue '{CatalogueName}' could not be loaded: {handle.Error ?? "no such asset"}";
             return null;
         }
-        try
-        {
-            NextGamejsonData = JsonNode.Parse(handle.Result.Text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var entries = NextGamejsonData?["categoryButtons"] as JsonArray;
-            if (entries == null || index < 0 || index >= entries.Count)
-            {
-                problem = $"the catalogue '{CatalogueName}' has no entry {index} ({entries?.Count ?? 0} entries)";
-                return null;
-            }
-            var name = entries[index]?["categoryName"]?.GetValue<string>() ?? "";
-            var bg = entries[index]?["BgName"]?.GetValue<string>() ?? "";
-            if (name.Length == 0)
-            {
-                problem = $"entry {index} of the catalogue '{CatalogueName}' names no game (categoryName)";
-                return null;
-            }
-            return (name, bg);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        try { NextGamejsonData = CategoryButtons.Parse(handle.Result.Text); }
+        catch (System.Text.Json.JsonException e)
         {
             problem = $"the catalogue '{CatalogueName}' could not be read: {e.Message}";
             return null;
         }
-    }
-
-    private void ShowNextButton()
-    {
-        if (nextButton == null) return;
-        nextButton.GameObject.SetActive(true);
-        var t = nextButton.Transform;
-        t.LocalScale = Vector3.One;
-        _nextPulse?.Kill();
-        _nextPulse = t.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private void HideNextButton()
-    {
-        _nextPulse?.Kill();
-        _nextPulse = null;
-        if (nextButton == null) return;
-        nextButton.Transform.LocalScale = Vector3.One;
-        nextButton.GameObject.SetActive(false);
+        return NextGamejsonData.Game(index, out problem);
     }
 
     // ---- leaving --------------------------------------------------------------------------------------

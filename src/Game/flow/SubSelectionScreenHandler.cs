@@ -76,6 +76,20 @@ public sealed class SubSelectionScreenHandler : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>
+    /// Counts one game opened (a template load on the game screen) for the rating star: the run's counter goes up
+    /// and is stored under "RateUsStar", which the list reads for the star. Returns the new count.
+    /// </summary>
+    public static int CountGameOpened(EngineApp app)
+    {
+        var oldStars = app.Settings.GetInt(RateUsStarKey);
+        var opened = ++GamesOpened[app];
+        app.Log.Info($"Player Prefs Rating {oldStars} {opened}");
+        app.Settings.SetInt(RateUsStarKey, opened);
+        app.Settings.Save();
+        return opened;
+    }
+
     private void FollowContent()
     {
         if (_backgroundContainer != null && contentRect != null) _backgroundContainer.Transform.Position = contentRect.Position;

@@ -2,11 +2,10 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.Animation;
 using Engine.Rendering;
-using Engine.Serialization;
 
 namespace Engine.Tests.Art;
 
-/// <summary>The committed art: palette discipline, loadable documents, and the characters' states behaving.</summary>
+/// <summary>The committed art: palette discipline and the characters' states behaving (the game's documents load in Game.Tests).</summary>
 public class ArtAssetTests
 {
     private static readonly Regex ColourAttr = new(@"(?:fill|stroke|stop-color|color)\s*[=:]\s*""?\s*([^"";\s>]+)", RegexOptions.Compiled);
@@ -25,14 +24,6 @@ public class ArtAssetTests
                 if (!palette.Contains(v.ToUpperInvariant())) outside.Add($"{Path.GetRelativePath(RepoPaths.Assets, file)}: {v}");
             }
         Assert.Empty(outside);
-    }
-
-    [Fact]
-    public void Templates_scenes_and_atlases_load_without_errors()
-    {
-        // Scenes name the game's components, so they load with the game's types as the program loads them.
-        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameContext).Assembly));
-        Assert.Empty(DocumentValidator.ValidateAll(t.App));
     }
 
     [Theory]
