@@ -19,6 +19,14 @@ internal sealed class LoopbackServices : IDisposable
     public ServicesServer Server { get; }
     public EngineApp App { get; private set; }
 
+    // Tests run side by side, each blocking its thread while it pumps frames; the host's and the HTTP client's
+    // answers need pool threads, which the pool would otherwise add only slowly, one by one.
+    static LoopbackServices()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
+    }
+
     public LoopbackServices(Action<string>? editData = null, bool offline = false, bool withHost = true)
     {
         Root = Path.Combine(Path.GetTempPath(), "services-tests", Guid.NewGuid().ToString("N"));
