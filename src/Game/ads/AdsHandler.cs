@@ -262,10 +262,7 @@ public sealed class AdsHandler : Component
 
     public void ShowHouseads()
     {
-        var stack = SceneHandler.Instance?.currectSceneStack;
-        if (stack == null || stack.Count == 0) return;
-        var top = stack.Peek().name;
-        if (top is "Scene1_MainScreen" or "Scene7_PebblepodMoreApps") return;
+        if (!BannerPlacement.OnBannerScreen) return;
         Log.Print("======showing house ads===========");
         if (houseAdRect == null) { App.Log.Error($"'{GameObject.Path}' field houseAdRect is not set; no house ads can be shown."); return; }
         houseAdRect.SetActive(true);

@@ -270,7 +270,7 @@ public sealed class PluginManager : Component
     {
         var scene = App.Scenes.ActiveScene.Name;
         Log.Print("ShowBannerAd on scene " + scene);
-        if (scene == "Scene3_SubSelectionScreen" && !AdsHandler.IsAdRemoved) AdsHandler.ShowBannerAd();
+        if (BannerPlacement.ListMayAsk(scene)) AdsHandler.ShowBannerAd();
     }
 
     /// <summary>The localised text of <paramref name="key"/>; the key itself (logged) before the table is loaded.</summary>

@@ -196,7 +196,7 @@ public sealed class SubSelectionScreenHandler : Component
 
     public void ShowBannerAd()
     {
-        if (App.Scenes.ActiveScene.Name != "Scene3_SubSelectionScreen" || AdsHandler.IsAdRemoved) return;
+        if (!BannerPlacement.ListMayAsk(App.Scenes.ActiveScene.Name)) return;
         Log.Print("Showing Banner");
         AdsHandler.ShowBannerAd();
     }
