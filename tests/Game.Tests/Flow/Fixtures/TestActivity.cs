@@ -9,6 +9,14 @@ namespace Game.Tests.Flow.Fixtures;
 /// </summary>
 public abstract class TestActivity<T> : Activity<T> where T : TestActivity<T>
 {
+    /// <summary>The stand-in's dinosaur, when its template has one.</summary>
+    public Engine.Transform? dinosaur;
+
+    public override Engine.Transform? DinosaurRoot => dinosaur;
+
+    /// <summary>Puts the dinosaur under the main camera, as activities do whose dinosaur rides from round to round.</summary>
+    public void RideCamera() => CarryDinosaur(App.MainCamera!.Transform);
+
     public void FinishRound() => ReportRound();
 
     public void FinishGame() => ShowVictory();
