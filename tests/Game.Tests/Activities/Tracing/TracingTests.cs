@@ -108,8 +108,6 @@ public class TracingTests
         var app = t.App;
         var director = AutoPlayDirector.Create(app, "ShapeTracing");
         var counts = new List<int>();
-        var victories = 0;
-        app.Log.LineWritten += l => { if (l.Message.StartsWith("Victory Game Completed")) victories++; };
         while (!director.Done && app.Time.TimeAsDouble < 150)
         {
             director.Step(app);
@@ -118,7 +116,7 @@ public class TracingTests
         }
         Assert.True(director.Done && !director.Failed, string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, counts);
-        Assert.Equal(1, victories);
+        Assert.Equal(new[] { "ShapeTracing" }, VictoryRecord.Games);
         Assert.Equal(5, AlphabetLoader.Instance!.currentLevel.Distinct().Count());
         Assert.Null(AlphabetLoader.Instance._currentShape);
     }
