@@ -16,12 +16,12 @@ public sealed class AdsHandler : Component
 {
     public const string AdsRemoveKey = "ADS_REMOVE";
 
-    private static readonly PerApp<AdsHandler?> Registered = new((AdsHandler?)null);
+    private static readonly PerApp<AdsHandler?> Registered = new();
 
     public static AdsHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
     /// <summary>Raised by whoever turns ads off, right after <see cref="RemoveAds"/>.</summary>
     public static event Action? AdsRemoved { add => RemovedListeners.Value += value; remove => RemovedListeners.Value -= value; }
-    private static readonly PerApp<Action?> RemovedListeners = new((Action?)null);
+    private static readonly PerApp<Action?> RemovedListeners = new();
 
     public bool IsInitialized { get; private set; }
     public bool isChildDirected = true;

@@ -13,7 +13,7 @@ public sealed class SecondaryAdViewer : Component, IInterstitialViewer
 {
     public enum AdLoadState { None = 0, Loading = 1, Loaded = 2, Failed = 3, Showing = 4 }
 
-    private static readonly PerApp<SecondaryAdViewer?> Registered = new((SecondaryAdViewer?)null);
+    private static readonly PerApp<SecondaryAdViewer?> Registered = new();
 
     public static SecondaryAdViewer? instance { get => Registered.Value; set => Registered.Value = value; }
 

@@ -31,7 +31,7 @@ public sealed class InputController : Component
     /// raised it, since one app may hold several.
     /// </summary>
     public static event Action? OnFoundPaintable { add => FoundListeners.Value += value; remove => FoundListeners.Value -= value; }
-    private static readonly Game.Core.PerApp<Action?> FoundListeners = new((Action?)null);
+    private static readonly Game.Core.PerApp<Action?> FoundListeners = new();
 
     [ThreadStatic] private static InputController? _raiser;
 

@@ -12,6 +12,9 @@ public sealed class PerApp<T>
     private readonly Func<EngineApp, T>? _make;
     private readonly T _initial;
 
+    /// <summary>Each app starts with the type's default (null for an <c>Instance</c>).</summary>
+    public PerApp() : this(default(T)!) { }
+
     /// <summary>Each app starts with <paramref name="initial"/>.</summary>
     public PerApp(T initial) => _initial = initial;
 

@@ -25,7 +25,7 @@ public sealed class PluginManager : Component
     public const string DefaultTermsUrl = "https://dinoshapes.app/terms";
     public const string DefaultStoreUrl = "https://dinoshapes.app/store";
 
-    private static readonly PerApp<PluginManager?> Registered = new((PluginManager?)null);
+    private static readonly PerApp<PluginManager?> Registered = new();
 
     public static PluginManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 

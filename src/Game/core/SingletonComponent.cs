@@ -9,7 +9,7 @@ namespace Game.Core;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    private static readonly PerApp<T?> Registered = new((T?)null);
+    private static readonly PerApp<T?> Registered = new();
 
     public static T? Instance => Registered.Value;
 

@@ -56,7 +56,7 @@ public sealed class GameLoader : Component
         "JarAndShapesActivity",
     };
 
-    private static readonly PerApp<GameLoader?> Registered = new((GameLoader?)null);
+    private static readonly PerApp<GameLoader?> Registered = new();
 
     public static GameLoader? Instance { get => Registered.Value; set => Registered.Value = value; }
 

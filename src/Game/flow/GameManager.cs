@@ -18,7 +18,7 @@ public sealed class GameManager : Component
     public const float SixtyMinutes = 3600f;
     public const float ExitPopUpSlideSeconds = 0.5f;
 
-    private static readonly PerApp<GameManager?> Registered = new((GameManager?)null);
+    private static readonly PerApp<GameManager?> Registered = new();
 
     public static GameManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 

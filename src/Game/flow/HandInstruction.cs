@@ -14,7 +14,7 @@ namespace Game.Flow;
 /// </summary>
 public sealed class HandInstruction : Component
 {
-    private static readonly PerApp<HandInstruction?> Registered = new((HandInstruction?)null);
+    private static readonly PerApp<HandInstruction?> Registered = new();
     public static HandInstruction? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>Ids of the hand controller's "Hold" flag and "Click" trigger.</summary>

@@ -24,7 +24,7 @@ public sealed class SubSelectionScreenHandler : Component
     public const float ScrollInOffset = 0.5f;
     public const float ScrollInOvershoot = 0.05f;
 
-    private static readonly PerApp<SubSelectionScreenHandler?> Registered = new((SubSelectionScreenHandler?)null);
+    private static readonly PerApp<SubSelectionScreenHandler?> Registered = new();
 
     public static SubSelectionScreenHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
     private static readonly PerApp<float> ScrollPosition = new(0f);

@@ -12,7 +12,7 @@ public static class VictoryRecord
     private sealed record Won(string Game, int Frame);
 
     private static readonly PerApp<List<Won>?> Log = new(_ => new List<Won>());
-    private static readonly PerApp<Action<string>?> Listeners = new((Action<string>?)null);
+    private static readonly PerApp<Action<string>?> Listeners = new();
 
     /// <summary>Raised with the game's name each time a game's victory is shown.</summary>
     public static event Action<string>? Reached { add => Listeners.Value += value; remove => Listeners.Value -= value; }

@@ -17,7 +17,7 @@ public sealed class ExitPopUpHandler : Component
 {
     public const float HiddenY = -1500f;
 
-    private static readonly PerApp<ExitPopUpHandler?> Registered = new((ExitPopUpHandler?)null);
+    private static readonly PerApp<ExitPopUpHandler?> Registered = new();
 
     public static ExitPopUpHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 

@@ -30,7 +30,7 @@ public sealed class AchievementsPanel : Component
     public int columns = 2;
     public Vector2 cellSize = new(720, 140);
 
-    private static readonly PerApp<AchievementsPanel?> Shown = new((AchievementsPanel?)null);
+    private static readonly PerApp<AchievementsPanel?> Shown = new();
 
     public static AchievementsPanel? Open { get => Shown.Value; private set => Shown.Value = value; }
 

@@ -8,7 +8,7 @@ public static class AnalyticsHandler
 {
     private static readonly PerApp<float> PressTime = new(0f);
     private static readonly PerApp<float> Elapsed = new(0f);
-    private static readonly PerApp<Action?> CountSent = new((Action?)null);
+    private static readonly PerApp<Action?> CountSent = new();
 
     public static float backButtonPressTime { get => PressTime.Value; set => PressTime.Value = value; }
     public static float elapsedTime { get => Elapsed.Value; set => Elapsed.Value = value; }

@@ -6,7 +6,7 @@ namespace Game.Services;
 /// <summary>Drives the background delivery of analytics events, once a frame, for as long as the services object lives.</summary>
 public sealed class AnalyticsUploader : Component
 {
-    private static readonly PerApp<AnalyticsUploader?> Registered = new((AnalyticsUploader?)null);
+    private static readonly PerApp<AnalyticsUploader?> Registered = new();
     public static AnalyticsUploader? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     protected override void Awake()

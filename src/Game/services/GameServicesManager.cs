@@ -14,7 +14,7 @@ public sealed class GameServicesManager : Component
 {
     public const float RetryDelay = 10f;
 
-    private static readonly PerApp<GameServicesManager?> Registered = new((GameServicesManager?)null);
+    private static readonly PerApp<GameServicesManager?> Registered = new();
 
     public static GameServicesManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 

@@ -12,7 +12,7 @@ public sealed class RemoteConfigManager : Component
 {
     public const string RussiaKey = "ironsource_russia";
 
-    private static readonly PerApp<RemoteConfigManager?> Registered = new((RemoteConfigManager?)null);
+    private static readonly PerApp<RemoteConfigManager?> Registered = new();
 
     public static RemoteConfigManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 

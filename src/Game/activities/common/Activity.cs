@@ -92,7 +92,7 @@ public abstract class Activity : Component, IActivity
 /// </summary>
 public abstract class Activity<T> : Activity where T : Activity<T>
 {
-    private static readonly PerApp<T?> Running = new((T?)null);
+    private static readonly PerApp<T?> Running = new();
 
     /// <summary>The running activity of this class, or null.</summary>
     public static T? Instance => Running.Value;

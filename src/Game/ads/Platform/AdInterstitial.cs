@@ -20,7 +20,7 @@ public sealed class AdInterstitial
     public bool IsShowing => _overlay != null;
     /// <summary>The interstitial on screen, if any (of either network).</summary>
     public static AdInterstitial? Showing => OnScreen.Value;
-    private static readonly Game.Core.PerApp<AdInterstitial?> OnScreen = new((AdInterstitial?)null);
+    private static readonly Game.Core.PerApp<AdInterstitial?> OnScreen = new();
     /// <summary>The close button while shown, for the parent (and tests) to press.</summary>
     public Button? CloseButton { get; private set; }
 

@@ -15,7 +15,7 @@ public sealed class ConsentForm : Component
 
     /// <summary>The open form, if any.</summary>
     public static ConsentForm? Open { get => Opened.Value; private set => Opened.Value = value; }
-    private static readonly Game.Core.PerApp<ConsentForm?> Opened = new((ConsentForm?)null);
+    private static readonly Game.Core.PerApp<ConsentForm?> Opened = new();
 
     public static ConsentForm Create(EngineApp app, Action<bool> answer)
     {

@@ -10,8 +10,7 @@ namespace Game.Core;
 /// </summary>
 public sealed class SettingsHandler : Component
 {
-
-    private static readonly PerApp<SettingsHandler?> Registered = new((SettingsHandler?)null);
+    private static readonly PerApp<SettingsHandler?> Registered = new();
 
     public static SettingsHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 

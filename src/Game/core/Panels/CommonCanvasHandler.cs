@@ -16,7 +16,7 @@ public sealed class CommonCanvasHandler : Component
     // A panel this close to the motion's end height is already there.
     private const float ArrivedTolerance = 0.1f;
 
-    private static readonly PerApp<CommonCanvasHandler?> Registered = new((CommonCanvasHandler?)null);
+    private static readonly PerApp<CommonCanvasHandler?> Registered = new();
 
     public static CommonCanvasHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 

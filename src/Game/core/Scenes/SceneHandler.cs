@@ -18,7 +18,7 @@ public sealed class SceneHandler : Component
     public const float RevealSeconds = 0.5f;
     private const string StateKey = "sceneStack";
 
-    private static readonly PerApp<SceneHandler?> Registered = new((SceneHandler?)null);
+    private static readonly PerApp<SceneHandler?> Registered = new();
 
     public static SceneHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 

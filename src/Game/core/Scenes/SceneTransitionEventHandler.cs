@@ -8,8 +8,8 @@ namespace Game.Core;
 public static class SceneTransitionEventHandler
 {
     private static readonly PerApp<bool> Complete = new(false);
-    private static readonly PerApp<Action?> OnComplete = new((Action?)null);
-    private static readonly PerApp<Action?> OnNotComplete = new((Action?)null);
+    private static readonly PerApp<Action?> OnComplete = new();
+    private static readonly PerApp<Action?> OnNotComplete = new();
 
     public static bool IsLoadAnimationComplete { get => Complete.Value; private set => Complete.Value = value; }
 
