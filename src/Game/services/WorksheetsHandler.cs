@@ -66,8 +66,9 @@ public sealed class WorksheetsHandler : Component
         PanelLookup.Require<Button>(this, worksheetPanel, "CloseButton")?.onClick.AddListener(OnCloseButtonClicked);
         // The back key closes the panel with the standard motion: the form is reset then as well.
         if (CommonCanvasHandler.Instance is { } canvas) canvas.PanelHideStarted += OnPanelHideStarted;
+        // Closed and empty from the start; the banner and the closing notice wait for a real close.
         CommonCanvasHandler.Instance?.InitPanel(worksheetPanel);
-        HideWorkSheetPanel();
+        ResetPanel();
     }
 
     protected override void OnDestroy()
@@ -91,14 +92,19 @@ public sealed class WorksheetsHandler : Component
             _shown = false;
             CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, worksheetPanel);
         }
+        ResetPanel();
+        PluginManager.Instance?.ShowBannerAd();
+        Log.Print("Showing Banner Ad");
+    }
+
+    private void ResetPanel()
+    {
         mainPanel?.SetActive(true);
         okayButtonPanel?.SetActive(false);
         loading?.SetActive(false);
         userEmailId = "";
         // Also forgets a post still out: its answer will not show the thank-you view on a closed panel.
         _form?.ResetForm();
-        PluginManager.Instance?.ShowBannerAd();
-        Log.Print("Showing Banner Ad");
     }
 
     private void OnPanelHideStarted(GameObject panel)
