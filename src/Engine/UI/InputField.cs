@@ -21,7 +21,7 @@ public sealed class InputField : Selectable, IKeyboardHandler
     /// <summary>Most characters kept (0: no limit); text typed or pasted past it is cut.</summary>
     public int characterLimit;
     public Color caretColor = new(0.17f, 0.14f, 0.25f, 1f);
-    public float caretWidth = 4f;
+    public float caretWidth = 3f;
     /// <summary>Seconds the caret shows, then hides, while the field has the keyboard.</summary>
     public float caretBlinkSeconds = 0.5f;
     public UiEvent<string> onValueChanged = new();

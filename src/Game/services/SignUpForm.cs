@@ -27,7 +27,7 @@ public sealed class SignUpForm : Component
     public string badAddressMessage = "Please enter a whole e-mail address, like name@example.com.";
     public string noConsentMessage = "Please switch on the agreement to receive e-mails.";
     public string sendingMessage = "Sending...";
-    public string failureMessage = "Sorry, it could not be sent. Please check the connection and try again.";
+    public string failureMessage = "Sorry, it could not be sent. Please try again.";
 
     // Anything shaped like an address, plain or form-encoded, in a text about to be logged.
     private static readonly Regex AddressLike = new(@"[^\s""'<>,;]+(@|%40)[^\s""'<>,;]+",
