@@ -10,7 +10,7 @@ public static class CommandLine
           --headless            no window and no sound; fixed 1/60 s steps as fast as possible
           --seconds N           run N simulated seconds, then exit
           --seed N              seed every random source
-          --input FILE          play a JSON script of timed taps, drags, presses, releases and keys
+          --input FILE          play a JSON script of timed taps, drags, presses, releases, keys and typing
           --screenshot T:FILE   write a PNG of the window at simulated time T (window mode; repeatable)
           --state FILE          write a JSON summary of the run (scenes, settings, sounds, log) at exit
           --log FILE            write every log line to FILE
