@@ -88,18 +88,26 @@ public sealed class RunSession : IDisposable
     /// <summary>
     /// Starts the in-process services host on a loopback port of the system's choice and points the run's
     /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
-    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder.
+    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder, and the form
+    /// posts it takes into --forms-file when one is named.
     /// </summary>
     private static ServicesServer? StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
     {
-        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return null;
+        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting))
+        {
+            if (o.FormsFile != null) Console.Error.WriteLine("Boot: --forms-file needs the built-in services host (no --offline, no services.host); nothing is kept.");
+            return null;
+        }
         var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
         if (!Directory.Exists(data))
         {
             Console.Error.WriteLine($"Boot: no services-data folder at {data}; the game runs without a services host.");
             return null;
         }
-        var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host") });
+        var server = ServicesServer.Start(new ServicesServerOptions
+        {
+            DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host"), FormsFile = o.FormsFile,
+        });
         eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
         return server;
     }
@@ -177,6 +185,10 @@ public sealed class RunSession : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        // Which forms came in, never what they held (the fields carry e-mail addresses).
+        if (Services is { } host && host.Forms.Posts.Count > 0)
+            Console.WriteLine($"Services host: took {host.Forms.Posts.Count} form post(s) ({string.Join(", ", host.Forms.Posts.Select(p => p.Form))})"
+                + (host.Forms.KeepFile != null ? $", kept in {host.Forms.KeepFile}." : ", kept for this run only."));
         Services?.Dispose();
         Services = null;
     }

@@ -30,19 +30,22 @@ public sealed class ServicesServer : IDisposable
     public FaultTable Faults { get; } = new();
     public AnalyticsCollector Analytics { get; } = new();
     public GamesStore Games { get; }
+    /// <summary>The form posts taken, with their fields.</summary>
+    public FormStore Forms { get; }
     public int Port { get; }
     /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
     /// <summary>Every request taken, as "METHOD /path", in order of arrival.</summary>
     public IReadOnlyList<string> Requests { get { lock (_requests) return _requests.ToArray(); } }
-    /// <summary>Form posts taken (their fields are read and dropped).</summary>
+    /// <summary>Form posts taken.</summary>
     public int FormPosts => Volatile.Read(ref _formPosts);
 
     private ServicesServer(ServicesServerOptions options)
     {
         Data = new DataFolder(options.DataDir);
         Games = new GamesStore(options.StateDir);
+        Forms = new FormStore(options.FormsFile);
         // The empty builder brings no configuration files, logging providers or static-file handling:
         // the server starts in a few milliseconds and says nothing on the console.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -226,8 +229,9 @@ public sealed class ServicesServer : IDisposable
 
     private async Task<IResult> TakeForm(string name, HttpRequest request)
     {
-        // The fields may hold an e-mail address: they are read to end the exchange and never kept.
-        if (request.HasFormContentType) await request.ReadFormAsync();
+        // The fields hold an e-mail address: kept in memory for this server, on disk only when a file was named.
+        if (request.HasFormContentType)
+            Forms.Add(name, (await request.ReadFormAsync()).Select(f => new KeyValuePair<string, string>(f.Key, f.Value.ToString())));
         Interlocked.Increment(ref _formPosts);
         return Results.Json(new { form = name, status = "received" });
     }

@@ -44,6 +44,7 @@ public sealed class EngineApp : IDisposable
     public HttpService Http { get; }
     public AudioSystem Audio { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keyboard { get; }
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public AnimationSystem Animation { get; }
@@ -134,6 +135,7 @@ public sealed class EngineApp : IDisposable
         Strings = new StringTables(this);
         Audio = new AudioSystem(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Animation = new AnimationSystem(this);
@@ -155,6 +157,7 @@ public sealed class EngineApp : IDisposable
         Scenes.Step();
         Lifecycle.RunStarts();
         Input.Step();
+        Keyboard.Step();
         Lifecycle.RunUpdates();
         Coroutines.Step();
         Invokes.Step();

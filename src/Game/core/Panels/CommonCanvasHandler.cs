@@ -34,6 +34,9 @@ public sealed class CommonCanvasHandler : Component
         new(new Color(0, 0, 0, 0), Vector3.Zero, new Vector3(0, -1500, 0)),
     };
 
+    /// <summary>Raised when a panel starts its way out, whoever closes it (its owner, or the back key).</summary>
+    public event Action<GameObject>? PanelHideStarted;
+
     /// <summary>The open panels, oldest first.</summary>
     public List<GameObject> currentActivePanels => _currentActivePanels;
 
@@ -122,6 +125,7 @@ public sealed class CommonCanvasHandler : Component
         }
         else
         {
+            PanelHideStarted?.Invoke(targetPanel);
             sequence.AppendCallback(() =>
             {
                 targetPanel.SetActive(false);
