@@ -50,7 +50,7 @@ public class ContentCheckTests
     [Fact]
     public void Every_clip_is_audible_and_unclipped()
     {
-        var ffmpeg = FindOnPath("ffmpeg");
+        var ffmpeg = ExternalTool.FindOnPath("ffmpeg");
         Assert.True(ffmpeg != null, "ffmpeg is needed to decode the clips (scripts/setup.sh installs it)");
         var files = Directory.GetFiles(Path.Combine(RepoPaths.Assets, "Audios"), "*.ogg", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
@@ -86,7 +86,4 @@ public class ContentCheckTests
         var rms = Math.Sqrt(sum / n) / 32768.0;
         return (20 * Math.Log10(Math.Max(rms, 1e-9)), peak);
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }
