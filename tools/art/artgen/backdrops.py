@@ -17,7 +17,7 @@ import math
 import random
 
 from .common import Doc, C, f, write, write_json
-from .backgrounds import cloud, soft_stroke, SOFT
+from .backgrounds import soft_stroke, SOFT
 
 W, H = 1920, 1080                 # one screen, in screen px (the reference resolution)
 UNIT = 20 / H                     # world units per screen px (camera half-height 10)
@@ -38,10 +38,6 @@ def r3(v):
 
 def world_y(px_from_top):
     return r3(10 - px_from_top * UNIT)
-
-
-def world_x(px_from_left):
-    return r3((px_from_left - W / 2) * UNIT)
 
 
 class Layer:
@@ -247,12 +243,12 @@ def boat(at_px, size=1.0, order=None):
 # ---- ambient sprites ------------------------------------------------------------------------------------
 
 def ambient_sprites():
-    shapes = [(1.0, "M -90 30 Q -110 30 -104 8 Q -98 -14 -70 -10 Q -62 -46 -24 -44 Q 4 -70 38 -46 Q 74 -50 78 -14 "
-                    "Q 110 -12 106 12 Q 104 30 84 30 Z"),
-              (1.0, "M -70 24 Q -92 22 -84 2 Q -76 -20 -50 -14 Q -40 -50 -2 -40 Q 30 -58 52 -26 Q 84 -24 80 4 Q 78 24 60 24 Z"),
-              (1.0, "M -120 28 Q -140 26 -130 6 Q -118 -14 -92 -8 Q -84 -40 -46 -36 Q -20 -62 14 -40 Q 44 -60 76 -34 "
-                    "Q 112 -40 118 -8 Q 142 -4 136 16 Q 132 28 112 28 Z")]
-    for k, (_, d) in enumerate(shapes):
+    shapes = ["M -90 30 Q -110 30 -104 8 Q -98 -14 -70 -10 Q -62 -46 -24 -44 Q 4 -70 38 -46 Q 74 -50 78 -14 "
+               "Q 110 -12 106 12 Q 104 30 84 30 Z",
+              "M -70 24 Q -92 22 -84 2 Q -76 -20 -50 -14 Q -40 -50 -2 -40 Q 30 -58 52 -26 Q 84 -24 80 4 Q 78 24 60 24 Z",
+              "M -120 28 Q -140 26 -130 6 Q -118 -14 -92 -8 Q -84 -40 -46 -36 Q -20 -62 14 -40 Q 44 -60 76 -34 "
+               "Q 112 -40 118 -8 Q 142 -4 136 16 Q 132 28 112 28 Z"]
+    for k, d in enumerate(shapes):
         doc = Doc()
         doc.add(f'<path d="{d}" fill="{C("white")}" fill-opacity="0.95" {soft_stroke(5)}/>')
         doc.add(f'<path d="{d}" transform="translate(0 14) scale(0.9 0.3)" fill="{C("sky_light")}" stroke="none"/>')
