@@ -232,6 +232,7 @@ public sealed class GameLoader : Component
         Report(TotalGamesPlayedCountKey, 50, AchievementIds.Total50);
         Report(TotalGamesPlayedCountKey, 100, AchievementIds.Total100);
         CheckFortyRounds(perGameKey);
+        Game.Activities.SpokenPraise.Speak(this);
     }
 
     private void Report(string key, int threshold, string achievementId)
@@ -300,6 +301,7 @@ public sealed class GameLoader : Component
     {
         Victory?.SetActive(true);
         App.Log.Info("Victory Game Completed ---------------------------- ");
+        Game.Activities.SpokenPraise.Speak(this, victory: true);
         AnalyticsHandler.FireGameCompleteEvent(SubSelectionManager.GameName);
         StartCoroutine(NextButtonRoutine());
     }

@@ -42,7 +42,8 @@ public class ArtAssetTests
     [InlineData("DinoCar_Wrong", "DinoCar_Move")]
     public void One_shot_reactions_end_in_the_resting_state_with_the_face_restored(string reaction, string after)
     {
-        using var t = new TestApp();
+        // The characters carry the game's DinoGaze.
+        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
         var app = t.App;
         var prefab = reaction.StartsWith("DinoCar") ? "DinoCar" : reaction.StartsWith("Bucket") ? "DinoBucket" : "Dino";
         var dino = app.Instantiate(app.Documents.LoadTemplate($"GamePrefabs/Common/{prefab}.prefab.json"));
@@ -63,7 +64,7 @@ public class ArtAssetTests
     [Fact]
     public void Gallery_scene_shows_every_character_state_without_errors()
     {
-        using var t = new TestApp();
+        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
         var app = t.App;
         app.Scenes.LoadSceneDocument("scenes/ArtGallery.scene.json");
         app.RunSeconds(2f);
