@@ -221,8 +221,12 @@ public sealed class GameLoader : Component
 
     private string PerGameKey => string.IsNullOrEmpty(TotalGamesPlayedByCategory) ? _prefabName + PerGameKeySuffix : TotalGamesPlayedByCategory;
 
-    /// <summary>Counts one finished round in the stored counters and reports the round achievements it reaches.</summary>
-    public void GetGamePlayed() => RoundProgress.Count(App, PerGameKey, CategoryCompleted);
+    /// <summary>Counts one finished round in the stored counters, reports the round achievements it reaches and has the narrator praise it.</summary>
+    public void GetGamePlayed()
+    {
+        RoundProgress.Count(App, PerGameKey, CategoryCompleted);
+        SpokenPraise.Speak(this);
+    }
 
     /// <summary>
     /// The round report of an activity, in one call: <see cref="Sub_Game_Count"/> + 1, then <see cref="GetGamePlayed"/>.
@@ -250,6 +254,7 @@ public sealed class GameLoader : Component
         Victory?.SetActive(true);
         App.Log.Info("Victory Game Completed ---------------------------- ");
         VictoryRecord.Add(App, PrefabName);
+        SpokenPraise.Speak(this, victory: true);
         AnalyticsHandler.FireGameCompleteEvent(SubSelectionManager.GameName);
         StartCoroutine(NextButtonRoutine());
     }

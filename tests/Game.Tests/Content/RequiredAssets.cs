@@ -28,6 +28,13 @@ public static class RequiredAssets
             .Where(l => l.Contains('|') && !l.TrimStart().StartsWith('#'))
             .Select(l => l[..l.IndexOf('|')]);
 
+    /// <summary>Voice clips named in templates and scenes (a piece's spoken name, such as "Circle_Narro").</summary>
+    public static IEnumerable<string> TemplateClips =>
+        new[] { "GamePrefabs", "scenes" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, d), "*.json", SearchOption.AllDirectories))
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"/]*_Narro)\"").Select(m => m.Groups[1].Value))
+            .Distinct();
+
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",

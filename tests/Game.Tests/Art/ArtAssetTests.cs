@@ -1,11 +1,12 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine;
 using Engine.Animation;
 using Engine.Rendering;
 
-namespace Engine.Tests.Art;
+namespace Game.Tests.Art;
 
-/// <summary>The committed art: palette discipline and the characters' states behaving (the game's documents load in Game.Tests).</summary>
+/// <summary>The committed art: palette discipline and the characters' states behaving.</summary>
 public class ArtAssetTests
 {
     private static readonly Regex ColourAttr = new(@"(?:fill|stroke|stop-color|color)\s*[=:]\s*""?\s*([^"";\s>]+)", RegexOptions.Compiled);
@@ -33,7 +34,8 @@ public class ArtAssetTests
     [InlineData("DinoCar_Wrong", "DinoCar_Move")]
     public void One_shot_reactions_end_in_the_resting_state_with_the_face_restored(string reaction, string after)
     {
-        using var t = new TestApp();
+        // The characters carry the game's DinoGaze.
+        using var t = new GameTestApp();
         var app = t.App;
         var prefab = reaction.StartsWith("DinoCar") ? "DinoCar" : reaction.StartsWith("Bucket") ? "DinoBucket" : "Dino";
         var dino = app.Instantiate(app.Documents.LoadTemplate($"GamePrefabs/Common/{prefab}.prefab.json"));
@@ -54,7 +56,7 @@ public class ArtAssetTests
     [Fact]
     public void Gallery_scene_shows_every_character_state_without_errors()
     {
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var app = t.App;
         app.Scenes.LoadSceneDocument("scenes/ArtGallery.scene.json");
         app.RunSeconds(2f);
@@ -67,7 +69,7 @@ public class ArtAssetTests
     [Fact]
     public void Hand_presses_while_held_and_taps_on_click()
     {
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var app = t.App;
         var hand = app.Instantiate(app.Documents.LoadTemplate("GamePrefabs/Common/Hand.prefab.json"));
         app.Step(1 / 60f);
