@@ -78,14 +78,49 @@ public sealed class AddressableAssetHandler
         _iResorucesLocations.TryGetValue(type, out var locations) ? locations.FirstOrDefault(l => Matches(l.Id, name))?.Id : null;
 
     /// <summary>The load of the one asset of type <typeparamref name="T"/> whose file is named <paramref name="name"/> (<see cref="MatchesWholeName"/>).</summary>
-    public AssetHandle<T> LoadByWholeName<T>(string name)
+    public AssetHandle<T> LoadByWholeName<T>(string name) =>
+        Listed<T>() is { } locations ? LoadOne<T>(locations.FirstOrDefault(l => MatchesWholeName(l.Id, name)), name) : AssetHandle<T>.Invalid;
+
+    /// <summary>
+    /// One batch load of the assets named wholly by <paramref name="names"/>, one per name in the given order;
+    /// a name that finds nothing is logged and left out.
+    /// </summary>
+    public AssetHandle<IList<T>> LoadByWholeName<T>(IList<string> names)
     {
-        if (!_iResorucesLocations.TryGetValue(typeof(T), out var locations))
+        if (Listed<T>() is not { } locations) return AssetHandle<IList<T>>.Invalid;
+        var picked = new List<AssetLocation>();
+        foreach (var name in names)
         {
-            Log.PrintError(string.Format("No label found: {0}", typeof(T)));
-            return AssetHandle<T>.Invalid;
+            var location = locations.FirstOrDefault(l => MatchesWholeName(l.Id, name));
+            if (location == null) Log.PrintError("No asset found: " + name);
+            else picked.Add(location);
         }
-        var location = locations.FirstOrDefault(l => MatchesWholeName(l.Id, name));
+        return LoadMany<T>(picked);
+    }
+
+    /// <summary>The load of the first asset of type <typeparamref name="T"/> whose identifier contains <paramref name="assetName"/>.</summary>
+    public AssetHandle<T> Load<T>(string assetName) =>
+        Listed<T>() is { } locations ? LoadOne<T>(locations.FirstOrDefault(l => Matches(l.Id, assetName)), assetName) : AssetHandle<T>.Invalid;
+
+    /// <summary>
+    /// One batch load of every asset whose identifier contains any of the names, grouped by name in the given
+    /// order; an asset matched by two names is loaded twice.
+    /// </summary>
+    public AssetHandle<IList<T>> Load<T>(IList<string> assetNames) =>
+        Listed<T>() is { } locations
+            ? LoadMany<T>(assetNames.SelectMany(name => locations.Where(l => Matches(l.Id, name))).ToList())
+            : AssetHandle<IList<T>>.Invalid;
+
+    // The locations of the type's label; until they are in (or when the label failed), every load is refused.
+    private IList<AssetLocation>? Listed<T>()
+    {
+        if (_iResorucesLocations.TryGetValue(typeof(T), out var locations)) return locations;
+        Log.PrintError(string.Format("No label found: {0}", typeof(T)));
+        return null;
+    }
+
+    private AssetHandle<T> LoadOne<T>(AssetLocation? location, string name)
+    {
         if (location == null)
         {
             Log.PrintError("No asset found: " + name);
@@ -95,61 +130,8 @@ public sealed class AddressableAssetHandler
         return _app.Assets.Load<T>(location);
     }
 
-    /// <summary>
-    /// One batch load of the assets named wholly by <paramref name="names"/>, one per name in the given order;
-    /// a name that finds nothing is logged and left out.
-    /// </summary>
-    public AssetHandle<IList<T>> LoadByWholeName<T>(IList<string> names)
+    private AssetHandle<IList<T>> LoadMany<T>(List<AssetLocation> picked)
     {
-        if (!_iResorucesLocations.TryGetValue(typeof(T), out var locations))
-        {
-            Log.PrintError(string.Format("No label found: {0}", typeof(T)));
-            return AssetHandle<IList<T>>.Invalid;
-        }
-        var picked = new List<AssetLocation>();
-        foreach (var name in names)
-        {
-            var location = locations.FirstOrDefault(l => MatchesWholeName(l.Id, name));
-            if (location == null) Log.PrintError("No asset found: " + name);
-            else picked.Add(location);
-        }
-        Log.Print("Loading assets: " + string.Join("\n", picked));
-        return _app.Assets.Load<T>(picked);
-    }
-
-    /// <summary>The load of the first asset of type <typeparamref name="T"/> whose identifier contains <paramref name="assetName"/>.</summary>
-    public AssetHandle<T> Load<T>(string assetName)
-    {
-        if (!_iResorucesLocations.TryGetValue(typeof(T), out var locations))
-        {
-            Log.PrintError(string.Format("No label found: {0}", typeof(T)));
-            return AssetHandle<T>.Invalid;
-        }
-        foreach (var location in locations)
-        {
-            if (!Matches(location.Id, assetName)) continue;
-            Log.Print(string.Format("Loading asset: {0}", location));
-            return _app.Assets.Load<T>(location);
-        }
-        Log.PrintError("No asset found: " + assetName);
-        return AssetHandle<T>.Invalid;
-    }
-
-    /// <summary>
-    /// One batch load of every asset whose identifier contains any of the names, grouped by name in the given
-    /// order; an asset matched by two names is loaded twice.
-    /// </summary>
-    public AssetHandle<IList<T>> Load<T>(IList<string> assetNames)
-    {
-        if (!_iResorucesLocations.TryGetValue(typeof(T), out var locations))
-        {
-            Log.PrintError(string.Format("No label found: {0}", typeof(T)));
-            return AssetHandle<IList<T>>.Invalid;
-        }
-        var picked = new List<AssetLocation>();
-        foreach (var name in assetNames)
-            foreach (var location in locations)
-                if (Matches(location.Id, name)) picked.Add(location);
         Log.Print("Loading assets: " + string.Join("\n", picked));
         return _app.Assets.Load<T>(picked);
     }
