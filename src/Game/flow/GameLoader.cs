@@ -29,7 +29,7 @@ public sealed class GameLoader : Component
     public const int FortyRounds = 40;
     public const int BannerStripPixels = 100;
     public const string CatalogueName = "Category_Colors.json";
-    public const string NextLevelMethod = "NextLevel";
+    public const string NextLevelMethod = nameof(IActivity.NextLevel);
     public const string PerGameKeySuffix = "_TotalGamesPlayedByCategory";
 
     // Stored-settings keys.
