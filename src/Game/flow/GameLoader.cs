@@ -76,10 +76,7 @@ public sealed class GameLoader : Component
     /// <summary>The catalogue read by the last <see cref="NextGameOpen"/>.</summary>
     [NonSerialized] public CategoryButtons? NextGamejsonData;
 
-    private readonly Vector3 _orginPoint = Vector3.Zero;
-    private GameObject? _gamePrefab;
-    private IActivity? _activity;
-    private AssetHandle<GameObject>? _loadPrefabOperation;
+    private ActivityTemplate? _running;
     private AssetHandle<TextAsset>? _operationHandle;
     private Transform? _camera;
     private HintSlide? _hint;
@@ -90,12 +87,13 @@ public sealed class GameLoader : Component
     public string PrefabName => _prefabName;
 
     /// <summary>The running activity instance (null between games).</summary>
-    public GameObject? GamePrefab => _gamePrefab;
+    public GameObject? GamePrefab => Running.Instance;
 
     /// <summary>The running activity's main component (null between games, or when its template has none).</summary>
-    public IActivity? RunningActivity => _activity is Component { IsDestroyed: false } ? _activity : null;
+    public IActivity? RunningActivity => Running.Activity;
 
     private static PluginManager? Facade => PluginManager.Instance;
+    private ActivityTemplate Running => _running ??= new ActivityTemplate(this);
     private HintSlide Hint => _hint ??= new HintSlide(this);
     private NextButtonPulse Next => _next ??= new NextButtonPulse(this);
 
@@ -139,7 +137,7 @@ public sealed class GameLoader : Component
     {
         AnalyticsHandler.GameCountSent -= RestartRoundCount;
         // Left by the device back key the screen never runs BackAfterDelay: the template is handed back here too.
-        _loadPrefabOperation?.Release();
+        _running?.Release();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
@@ -175,27 +173,17 @@ public sealed class GameLoader : Component
     {
         SubSelectionScreenHandler.CountGameOpened(App);
 
-        // The previous game's instance is gone by now; its template goes back to the store.
-        _loadPrefabOperation?.Release();
-        // An empty name would match every identifier and load whichever template sorts first.
-        var handle = string.IsNullOrEmpty(templateName) || Facade == null
-            ? AssetHandle<GameObject>.Invalid
-            : Facade.LoadAsset<GameObject>(templateName);
-        _loadPrefabOperation = handle;
+        // The previous game's copy is gone by now; its template goes back to the store as the next one loads.
+        var handle = Running.Load(templateName);
         yield return handle;
 
-        if (!handle.IsValid || handle.Status != AssetStatus.Succeeded || handle.Result == null)
+        if (ActivityTemplate.Failure(handle, templateName) is { } why)
         {
-            var why = string.IsNullOrEmpty(templateName) ? "no game was chosen (empty name)"
-                : handle.Error ?? (handle.IsValid ? "the load gave nothing" : "no template has that name");
             ReturnToListAfterFailure($"activity template '{templateName}' could not be loaded: {why}");
             yield break;
         }
 
-        _gamePrefab = App.Instantiate(handle.Result, _orginPoint, Quaternion.Identity, Transform);
-        _activity = _gamePrefab.GetComponentsInChildren<Component>(true).OfType<IActivity>().FirstOrDefault();
-        if (_activity == null)
-            App.Log.Error($"GameLoader on '{GameObject.Path}': template '{templateName}' has no component implementing IActivity (expected '{ExpectedActivityClass}'); the next game cannot open from it.");
+        Running.Instantiate(handle.Result!, templateName, ExpectedActivityClass);
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");
         CategoryCompleted = RoundProgress.ReadCompleted(App, $"GameLoader on '{GameObject.Path}'");
@@ -209,8 +197,7 @@ public sealed class GameLoader : Component
     private void ReturnToListAfterFailure(string what)
     {
         App.Log.Error($"GameLoader on '{GameObject.Path}': {what}; returning to the game list.");
-        _loadPrefabOperation?.Release();
-        _loadPrefabOperation = null;
+        Running.Release();
         if (ReferenceEquals(Instance, this)) Instance = null;
         var handler = Facade?.sceneHandler;
         if (handler != null && handler.currectSceneStack.Count >= 2) Facade!.PopCurrentScene(true, false);
@@ -340,7 +327,7 @@ public sealed class GameLoader : Component
         _operationHandle.Release();
         if (entry == null)
         {
-            DestroyActivity(DestroyableObj);
+            Running.Destroy(DestroyableObj);
             ReturnToListAfterFailure(problem!);
             yield break;
         }
@@ -351,7 +338,7 @@ public sealed class GameLoader : Component
         _prefabName = SubSelectionManager.GameName;
         ChangeMusic(SubSelectionManager.BgName);
 
-        DestroyActivity(DestroyableObj);
+        Running.Destroy(DestroyableObj);
 
         if (nextGame > 0)
         {
@@ -363,14 +350,6 @@ public sealed class GameLoader : Component
         nextGame++;
         AdsHandler.ShowBannerAd();
         App.Log.Info("showing ingame banner ad");
-    }
-
-    private void DestroyActivity(GameObject? alsoDestroy)
-    {
-        App.Destroy(_gamePrefab);
-        if (alsoDestroy != null) App.Destroy(alsoDestroy);
-        _gamePrefab = null;
-        _activity = null;
     }
 
     private ButtonData? ReadCatalogueEntry(AssetHandle<TextAsset> handle, int index, out string? problem)
@@ -402,7 +381,7 @@ public sealed class GameLoader : Component
 
     public void BackAfterDelay()
     {
-        _loadPrefabOperation?.Release();
+        _running?.Release();
         App.Assets.UnloadUnusedAssets();
         if (ReferenceEquals(Instance, this)) Instance = null;
         Facade?.PlaySound(CommonSound.Back_Close);
