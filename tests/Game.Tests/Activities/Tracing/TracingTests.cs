@@ -102,6 +102,23 @@ public class TracingTests
     }
 
     [Fact]
+    public void Moving_on_takes_the_dinosaur_riding_the_camera_and_nothing_above_it()
+    {
+        using var s = new Stage();
+        var loader = AlphabetLoader.Instance!;
+        var dino = loader.DinosaurRoot!.GameObject;
+        var camera = s.App.MainCamera!;
+        Assert.Same(camera.Transform, dino.Transform.Parent);
+        var host = GameLoader.Instance!;
+
+        host.PlayVictory();
+        Assert.True(s.App.RunUntil(() => dino.IsDestroyed, GameLoader.NextButtonWaitSeconds + 1f), "the dinosaur stayed on");
+        Assert.False(camera.GameObject.IsDestroyed);
+        Assert.DoesNotContain(camera.Transform.Children, c => c.GameObject.IsDestroyed || c.Name == dino.Name);
+        Assert.Null(AlphabetLoader.Instance);
+    }
+
+    [Fact]
     public void Autoplay_reaches_one_victory_after_five_shapes_each_counted_once_and_no_sixth_is_made()
     {
         using var t = new GameTestApp(seed: 5);
