@@ -21,7 +21,7 @@ public static class CommandLine
           --data-dir DIR        the private storage folder (default: $XDG_DATA_HOME/dino-shapes)
           --forms-file FILE     keep the form posts the built-in services host takes in FILE (JSON lines)
           --test-card           show the window backend's test picture instead of the game
-          --demo                run the engine demo scene (tests/Demo) instead of the game
+          --demo                run the engine demo scene (src/Demo) instead of the game
           --autoplay NAME|all   play the catalogue game NAME (or every game with a template) to its victory, then exit
           --help                this text
         """;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Engine.Audio;
 using Engine.Platform;
@@ -15,8 +14,6 @@ namespace Automation;
 public sealed class RunSession : IDisposable
 {
     public const float HeadlessStep = 1f / 60f;
-    /// <summary>The game's assembly, whose component types scene files name.</summary>
-    public const string GameAssemblyName = "Game";
     public const string DemoScene = "scenes/demo.scene.json";
 
     private readonly List<(double time, string file)> _shots;
@@ -47,7 +44,7 @@ public sealed class RunSession : IDisposable
         {
             // The demo keeps its own assets beside its code, so it never mixes with the game's.
             var repoAssets = AppPaths.FindAssets(programDir);
-            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "tests", "Demo", "assets");
+            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "src", "Demo", "assets");
             o.SceneFile ??= DemoScene;
         }
         var assets = o.AssetsDir ?? AppPaths.FindAssets(programDir) ?? Path.Combine(programDir, "assets");
@@ -67,8 +64,8 @@ public sealed class RunSession : IDisposable
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
         var services = StartEmbeddedServices(o, assets, eo);
-        var game = LoadGameAssembly();
-        if (game != null) eo.Assemblies.Add(game);
+        // The game's assembly, whose component types scene files name.
+        eo.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
 
         // The platform host wants the app's logger, which exists only once the app does; a forwarding host bridges that.
@@ -76,7 +73,6 @@ public sealed class RunSession : IDisposable
         if (host != null) eo.Platform = host;
         var app = new EngineApp(eo);
         if (host != null) host.Inner = platform!(app.Log);
-        if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
         var session = new RunSession(o, app, script) { Services = services };
         // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
@@ -114,12 +110,6 @@ public sealed class RunSession : IDisposable
         });
         eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
         return server;
-    }
-
-    private static Assembly? LoadGameAssembly()
-    {
-        try { return Assembly.Load(new AssemblyName(GameAssemblyName)); }
-        catch (IOException) { return null; }
     }
 
     private void OpenFirstScene()

@@ -16,7 +16,7 @@ public static class EmailHandler
     /// </summary>
     public static void SendEmail(string? email, string? subject, string? body)
     {
-        var app = GameRuntime.App;
+        var app = GameContext.Current.App;
         var url = "mailto:" + (email ?? "").Trim() + "?subject=" + MyEscapeURL(subject ?? "") + "&body=" + MyEscapeURL(body ?? "");
         if (!app.Device.OpenUrl(url)) app.Log.Error("EmailHandler: the mail link was refused.");
     }
@@ -28,5 +28,5 @@ public static class EmailHandler
     public static string MyEscapeURL(string text) => WebUtility.UrlEncode(text).Replace("+", "%20");
 
     /// <summary>The support address, from the settings.</summary>
-    public static string SupportAddress() => GameRuntime.App.Settings.GetString(SupportEmailKey, DefaultSupportEmail);
+    public static string SupportAddress() => GameContext.Current.App.Settings.GetString(SupportEmailKey, DefaultSupportEmail);
 }

@@ -7,7 +7,7 @@ public static class SystemInformation
 {
     public static string GetSystemInfo()
     {
-        var device = GameRuntime.App.Device;
+        var device = GameContext.Current.App.Device;
         return string.Join("\r\n",
             "~~~~~ SUPPORT INFORMATION ~~~~~",
             "Application: " + device.ProductName,

@@ -30,7 +30,8 @@ public sealed class WorksheetsHandler : Component
         RegexOptions.NonBacktracking | RegexOptions.CultureInvariant);
 
     /// <summary>Raised with true when the worksheet panel opens and false when it closes.</summary>
-    public static event Action<bool>? ChangeSettingPanel;
+    public static event Action<bool>? ChangeSettingPanel { add => PanelListeners.Value += value; remove => PanelListeners.Value -= value; }
+    private static readonly PerApp<Action<bool>?> PanelListeners = new();
 
     public GameObject? worksheetPanel;
     public GameObject? mainPanel;
@@ -79,14 +80,14 @@ public sealed class WorksheetsHandler : Component
     public void ShowWorksheetPanel()
     {
         AdsHandler.HideBannerAd();
-        ChangeSettingPanel?.Invoke(true);
+        PanelListeners[App]?.Invoke(true);
         _shown = true;
         CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Show, worksheetPanel);
     }
 
     public void HideWorkSheetPanel()
     {
-        ChangeSettingPanel?.Invoke(false);
+        PanelListeners[App]?.Invoke(false);
         if (_shown)
         {
             _shown = false;
@@ -158,6 +159,4 @@ public sealed class WorksheetsHandler : Component
         rotationEuler.Z -= SpinnerDegreesPerSecond * App.Time.DeltaTime;
         loading.Transform.LocalEulerAngles = rotationEuler;
     }
-
-    [OnAppBoot] private static void ResetStatics() => ChangeSettingPanel = null;
 }

@@ -14,7 +14,8 @@ public sealed class ConsentForm : Component
     public Button? declineButton;
 
     /// <summary>The open form, if any.</summary>
-    public static ConsentForm? Open { get; private set; }
+    public static ConsentForm? Open { get => Opened.Value; private set => Opened.Value = value; }
+    private static readonly Game.Core.PerApp<ConsentForm?> Opened = new();
 
     public static ConsentForm Create(EngineApp app, Action<bool> answer)
     {
@@ -45,6 +46,4 @@ public sealed class ConsentForm : Component
         App.Destroy(GameObject);
         answer(allowed);
     }
-
-    [OnAppBoot] private static void ResetStatics() => Open = null;
 }

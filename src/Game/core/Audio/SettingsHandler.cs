@@ -13,8 +13,9 @@ namespace Game.Core;
 /// </summary>
 public sealed class SettingsHandler : Component
 {
+    private static readonly PerApp<SettingsHandler?> Registered = new();
 
-    public static SettingsHandler? Instance;
+    public static SettingsHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public GameObject? settings;
     public Toggle? musicToggleBtn;
@@ -123,6 +124,4 @@ public sealed class SettingsHandler : Component
         soundsToggleBtn?.SetIsOnWithoutNotify(PrefsHandler.GetStatus(PrefsAttribute.SoundsStatus));
         musicToggleBtn?.SetIsOnWithoutNotify(PrefsHandler.GetStatus(PrefsAttribute.MusicStatus));
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

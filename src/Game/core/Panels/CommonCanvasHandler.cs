@@ -16,7 +16,9 @@ public sealed class CommonCanvasHandler : Component
     // A panel this close to the motion's end height is already there.
     private const float ArrivedTolerance = 0.1f;
 
-    public static CommonCanvasHandler? Instance;
+    private static readonly PerApp<CommonCanvasHandler?> Registered = new();
+
+    public static CommonCanvasHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public Canvas? commonCanvas;
     public GameObject? backgroundPanel;
@@ -174,6 +176,4 @@ public sealed class CommonCanvasHandler : Component
         var local = canvas.InverseTransformPoint(panel.Position);
         return local.Y - canvas.Rect.Center.Y;
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

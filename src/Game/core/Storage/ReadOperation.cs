@@ -49,7 +49,7 @@ public sealed class ReadOperation
             Finish(File.Exists(path) ? File.ReadAllText(path) : data);
             yield break;
         }
-        var request = GameRuntime.App.Http.GetText(path);
+        var request = GameContext.Current.App.Http.GetText(path);
         yield return request;
         Finish(request.Succeeded ? request.Text : data);
     }

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine;
 using Engine.Rendering;
 
-namespace Engine.Tests.Art;
+namespace Game.Tests.Art;
 
 /// <summary>The game-list pictures and screen art: one picture per catalogue game, and every file importing as a
 /// sprite of the size it declares, so the list and the pop-ups can lay them out from the file alone.</summary>
@@ -23,7 +24,7 @@ public class GameIconTests
     {
         var id = $"Sprites/GameIcons/{categoryName}.svg";
         Assert.True(File.Exists(Path.Combine(RepoPaths.Assets, id)), $"{id} is missing for catalogue game '{categoryName}'");
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var sprite = t.App.Assets.LoadByIdSync<Sprite>(id);
 
         Assert.Equal((400, 400), (sprite.Texture.Width, sprite.Texture.Height));
@@ -45,7 +46,7 @@ public class GameIconTests
         var id = $"Sprites/Screens/{name}.svg";
         var svg = File.ReadAllText(Path.Combine(RepoPaths.Assets, id));
         int Attr(string a) => int.Parse(Regex.Match(svg, $@"<svg[^>]*\b{a}=""(\d+)""").Groups[1].Value);
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var sprite = t.App.Assets.LoadByIdSync<Sprite>(id);
 
         Assert.Equal((Attr("width"), Attr("height")), (sprite.Texture.Width, sprite.Texture.Height));
@@ -55,7 +56,7 @@ public class GameIconTests
     [Fact]
     public void List_card_frame_slices_inside_its_rounded_corners()
     {
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var sprite = t.App.Assets.LoadByIdSync<Sprite>("Sprites/Screens/list_card_frame.svg");
         var b = sprite.Border;
 

@@ -1,12 +1,12 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine;
 using Engine.Animation;
 using Engine.Rendering;
-using Engine.Serialization;
 
-namespace Engine.Tests.Art;
+namespace Game.Tests.Art;
 
-/// <summary>The committed art: palette discipline, loadable documents, and the characters' states behaving.</summary>
+/// <summary>The committed art: palette discipline and the characters' states behaving.</summary>
 public class ArtAssetTests
 {
     private static readonly Regex ColourAttr = new(@"(?:fill|stroke|stop-color|color)\s*[=:]\s*""?\s*([^"";\s>]+)", RegexOptions.Compiled);
@@ -27,14 +27,6 @@ public class ArtAssetTests
         Assert.Empty(outside);
     }
 
-    [Fact]
-    public void Templates_scenes_and_atlases_load_without_errors()
-    {
-        // Scenes name the game's components, so they load with the game's types as the program loads them.
-        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
-        Assert.Empty(DocumentValidator.ValidateAll(t.App));
-    }
-
     [Theory]
     [InlineData("Dino_Right", "Dino_Idle")]
     [InlineData("Dino_Wrong", "Dino_Idle")]
@@ -43,7 +35,7 @@ public class ArtAssetTests
     public void One_shot_reactions_end_in_the_resting_state_with_the_face_restored(string reaction, string after)
     {
         // The characters carry the game's DinoGaze.
-        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
+        using var t = new GameTestApp();
         var app = t.App;
         var prefab = reaction.StartsWith("DinoCar") ? "DinoCar" : reaction.StartsWith("Bucket") ? "DinoBucket" : "Dino";
         var dino = app.Instantiate(app.Documents.LoadTemplate($"GamePrefabs/Common/{prefab}.prefab.json"));
@@ -64,7 +56,7 @@ public class ArtAssetTests
     [Fact]
     public void Gallery_scene_shows_every_character_state_without_errors()
     {
-        using var t = new TestApp(configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
+        using var t = new GameTestApp();
         var app = t.App;
         app.Scenes.LoadSceneDocument("scenes/ArtGallery.scene.json");
         app.RunSeconds(2f);
@@ -77,7 +69,7 @@ public class ArtAssetTests
     [Fact]
     public void Hand_presses_while_held_and_taps_on_click()
     {
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var app = t.App;
         var hand = app.Instantiate(app.Documents.LoadTemplate("GamePrefabs/Common/Hand.prefab.json"));
         app.Step(1 / 60f);

@@ -1,13 +1,14 @@
+using Engine;
 using Engine.Animation;
 
-namespace Engine.Tests.Art;
+namespace Game.Tests.Art;
 
 public class PopTests
 {
     [Fact]
     public void A_jelly_told_to_pop_bursts_and_removes_itself()
     {
-        using var t = new TestApp();
+        using var t = new GameTestApp();
         var jelly = t.App.Instantiate(t.App.Documents.LoadTemplate("GamePrefabs/Common/Jelly.prefab.json"));
         t.App.RunSeconds(1f);
         Assert.False(jelly.IsDestroyed);

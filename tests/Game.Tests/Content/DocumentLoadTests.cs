@@ -1,14 +1,14 @@
 using Engine.Serialization;
 
-namespace Engine.Tests.Serialization;
+namespace Game.Tests.Content;
 
-/// <summary>The committed assets, loaded as the program loads them (with the game's component types).</summary>
-public class RepoAssetsTests
+/// <summary>The committed scenes, templates and atlases, loaded as the program loads them (with the game's component types).</summary>
+public class DocumentLoadTests
 {
     [Fact]
     public void Every_scene_template_and_atlas_in_the_assets_loads()
     {
-        using var t = new TestApp(RepoPaths.Assets, configure: o => o.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly));
+        using var t = new GameTestApp();
 
         var errors = DocumentValidator.ValidateAll(t.App);
 
