@@ -7,6 +7,7 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;
