@@ -389,7 +389,7 @@ def bird(colour):
     d.add(circle(0.52, 0.28, 0.15).replace("/>", f' fill="{C("white")}" {stroke(4)}/>'))
     d.add(circle(0.55, 0.27, 0.08).replace("/>", f' fill="{C("outline")}"/>'))
     d.add(f'<path d="M {pt(-0.1, 0.78)} Q {pt(0.05, 1.05)} {pt(0.2, 0.8)}" fill="none" {stroke(6)}/>')
-    return d, (-1.22, -1.15, 1.25, 1.1)
+    return d, (-1.25, -1.22, 1.28, 1.15)
 
 
 def birdhouse(colour):
@@ -765,7 +765,7 @@ def box_collider(size, offset=(0, 0)):
 
 def item_size(box):
     x0, y0, x1, y1 = box
-    return (x1 - x0 - 0.1, y1 - y0 - 0.1)
+    return (x1 - x0 - 0.05, y1 - y0 - 0.05)
 
 
 def build_sorting(o):

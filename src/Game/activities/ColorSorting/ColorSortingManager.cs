@@ -61,6 +61,9 @@ public sealed class ColorSortingManager : Activity<ColorSortingManager>
 
     public override Transform? DinosaurRoot => dino;
 
+    /// <summary>The load of the current station's template while it is held; null once handed back.</summary>
+    public AssetHandle<GameObject>? LoadHandle => _operationHandle;
+
     /// <summary>True while the current station is the first one played (the one the instruction belongs to).</summary>
     public bool IsFirstStation => counter == _firstStation;
 
@@ -82,7 +85,8 @@ public sealed class ColorSortingManager : Activity<ColorSortingManager>
             GiveUp("the template sets no stations (or an empty one) in 'options'");
             return;
         }
-        DrawObjects();
+        numbersSelected = Draw(App.Random, count);
+        App.Log.Info($"ColorSortingManager: colour objects {string.Join(", ", numbersSelected)} for {count} stations.");
         StartCoroutine(InstantiateObject(FirstObjectLoaded));
     }
 
@@ -92,18 +96,22 @@ public sealed class ColorSortingManager : Activity<ColorSortingManager>
         base.OnDestroy();
     }
 
-    /// <summary>One object number per station: 1 to 10, none twice, and never <see cref="NeverFirst"/> at the first station.</summary>
-    private void DrawObjects()
+    /// <summary>
+    /// One object number for each of <paramref name="stations"/> stations (at most <see cref="ObjectCount"/>): 1 to
+    /// 10, none twice, and never <see cref="NeverFirst"/> at the first station.
+    /// </summary>
+    public static List<int> Draw(RandomSource random, int stations)
     {
-        numbersSelected.Clear();
-        for (var i = 0; i < count; i++)
+        if (stations > ObjectCount) throw new ArgumentOutOfRangeException(nameof(stations), $"{stations} stations, only {ObjectCount} colour objects");
+        var numbers = new List<int>();
+        for (var i = 0; i < stations; i++)
         {
             int n;
-            do n = App.Random.Range(1, ObjectCount + 1);
-            while (numbersSelected.Contains(n) || (i == 0 && n == NeverFirst));
-            numbersSelected.Add(n);
+            do n = random.Range(1, ObjectCount + 1);
+            while (numbers.Contains(n) || (i == 0 && n == NeverFirst));
+            numbers.Add(n);
         }
-        App.Log.Info($"ColorSortingManager: colour objects {string.Join(", ", numbersSelected)} for {count} stations.");
+        return numbers;
     }
 
     /// <summary>The asset name of colour object <paramref name="number"/>.</summary>

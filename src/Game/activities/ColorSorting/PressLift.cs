@@ -15,6 +15,10 @@ public sealed class PressLift : Component, IPointerDownHandler, IPointerUpHandle
 {
     public const float RiseSeconds = 0.08f;
     public const float SettleSeconds = 0.15f;
+    public const float WiggleSeconds = 0.5f;
+    public const float WiggleDegrees = 9f;
+    /// <summary>Share of the lift shown in the frame of the touch.</summary>
+    private const float FirstShare = 0.4f;
 
     /// <summary>The piece's picture.</summary>
     public Transform? art;
@@ -40,12 +44,19 @@ public sealed class PressLift : Component, IPointerDownHandler, IPointerUpHandle
         App.Tweens.Kill(art);
         art.LocalEulerAngles = Vector3.Zero;
         _lifted = _piece is { IsStatic: false };
+        // Part of the way at once, so the touch shows in the very frame it lands; the rest eases in.
         if (_lifted)
         {
+            art.LocalPosition = _rest + new Vector3(0f, lift * FirstShare, 0f);
+            art.LocalScale = Vector3.One * (1f + (grow - 1f) * FirstShare);
             art.DOLocalMove(_rest + new Vector3(0f, lift, 0f), RiseSeconds);
             art.DOScale(grow, RiseSeconds);
         }
-        else art.DOPunchRotation(new Vector3(0f, 0f, 10f), 0.4f, 6);
+        else
+        {
+            art.LocalEulerAngles = new Vector3(0f, 0f, WiggleDegrees);
+            art.DOLocalRotate(Vector3.Zero, WiggleSeconds).SetEase(Ease.OutElastic);
+        }
     }
 
     // A wiggle plays out by itself; a lifted picture comes down.
