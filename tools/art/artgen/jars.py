@@ -1,7 +1,7 @@
 """Jar and shapes: glass jars, each marked with its shape on a round label, the loose shapes in the palette's
 colours, the shelf the jars stand on, the ten round layouts ("Jar&Shape1" to "Jar&Shape10"), the activity's
 template, and its backdrop, a pantry (a papered wall with a ticking clock and hanging herbs, soft shelves of
-stores, a tiled floor with a cat whose tail sways)."""
+stores, a tiled floor)."""
 import math
 import random
 
@@ -15,7 +15,7 @@ PARTS = "GamePrefabs/JarAndShapesParts/"
 # Jar geometry in px (100 px = 1 unit), the jar object's origin at the centre of the whole jar.
 JAR_W, BODY_H, LID_H = 340, 330, 90
 JAR_H = BODY_H + LID_H
-REST = (0.0, -1.05)                 # where the shapes settle, low in the glass (local units)
+REST = (0.0, -1.25)                 # where the shapes settle, low in the glass (local units)
 SHAPE_ORDER, JAR_BACK_ORDER, JAR_FRONT_ORDER, SHELF_ORDER = 20, 4, 24, 2
 LIDS = {"circle": "red", "square": "blue", "triangle": "green", "star": "purple", "heart": "pink",
         "rectangle": "orange", "oval": "yellow", "diamond": "brown"}
@@ -69,10 +69,10 @@ def jar_front_svg(kind):
         x = -w / 2 + i * (w + 20) / 6 - 10
         d.add(f'<path d="M {f(x)} {-JAR_H / 2 + 20} L {f(x)} {-JAR_H / 2 + LID_H - 22}" fill="none" {stroke(5, P.dark(lid))}/>')
     # The label: the jar's shape as a big dark silhouette on a white disc, so any colour of it belongs here.
-    ly = top + 100
-    d.add(f'<circle cx="0" cy="{ly}" r="84" fill="{C("white")}" {stroke(7)}/>')
-    d.add(shape_path(kind, 52).replace("/>", f' transform="translate(0 {ly})" fill="{C("black")}"/>', 1))
-    d.add(f'<ellipse cx="-30" cy="{ly - 50}" rx="18" ry="9" fill="{C("white")}" fill-opacity="0.7" transform="rotate(-30 -30 {ly - 50})"/>')
+    ly = top + 82
+    d.add(f'<circle cx="0" cy="{ly}" r="74" fill="{C("white")}" {stroke(7)}/>')
+    d.add(shape_path(kind, 48).replace("/>", f' transform="translate(0 {ly})" fill="{C("black")}"/>', 1))
+    d.add(f'<ellipse cx="-30" cy="{ly - 46}" rx="16" ry="8" fill="{C("white")}" fill-opacity="0.7" transform="rotate(-30 -30 {ly - 46})"/>')
     return d.render(w + 40, JAR_H + 20, -(w + 40) / 2, -(JAR_H + 20) / 2)
 
 
@@ -193,6 +193,11 @@ def build_all():
 
 # ---- the pantry backdrop ------------------------------------------------------------------------------------
 
+# Clear of the back button (top left) and above the jars.
+HERB_RAILS = [(250, 680), (1320, 1570)]
+HERBS = (300, 460, 620, 1380, 1510)
+
+
 def _wall(d, rnd):
     from .backdrops import W, H
     d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C("cream")}"/>')
@@ -201,21 +206,22 @@ def _wall(d, rnd):
             x = i + (60 if (y // 110) % 2 else 0)
             d.add(f'<circle cx="{x}" cy="{y}" r="9" fill="{C("green_light")}" fill-opacity="0.6"/>')
     # The clock's face (its pendulum swings below it) and the peg rail of the herbs.
-    d.add(f'<rect x="1620" y="60" width="170" height="330" rx="30" fill="{C("brown")}" fill-opacity="0.7" {soft_stroke(6)}/>')
-    d.add(f'<circle cx="1705" cy="150" r="62" fill="{C("white")}" {soft_stroke(5)}/>')
-    d.add(f'<path d="M 1705 150 L 1705 112 M 1705 150 L 1732 164" stroke="{C("outline")}" stroke-width="7" stroke-linecap="round" stroke-opacity="0.7"/>')
-    d.add(f'<rect x="1650" y="230" width="110" height="140" rx="16" fill="{C("cream_dark")}" fill-opacity="0.7"/>')
-    d.add(f'<rect x="60" y="64" width="620" height="22" rx="10" fill="{C("brown")}" fill-opacity="0.6" {soft_stroke(5)}/>')
+    d.add(f'<rect x="1630" y="40" width="150" height="270" rx="28" fill="{C("brown")}" fill-opacity="0.7" {soft_stroke(6)}/>')
+    d.add(f'<circle cx="1705" cy="112" r="54" fill="{C("white")}" {soft_stroke(5)}/>')
+    d.add(f'<path d="M 1705 112 L 1705 80 M 1705 112 L 1728 124" stroke="{C("outline")}" stroke-width="7" stroke-linecap="round" stroke-opacity="0.7"/>')
+    d.add(f'<rect x="1655" y="178" width="100" height="118" rx="16" fill="{C("cream_dark")}" fill-opacity="0.7"/>')
+    for x0, x1 in HERB_RAILS:
+        d.add(f'<rect x="{x0}" y="64" width="{x1 - x0}" height="22" rx="10" fill="{C("brown")}" fill-opacity="0.6" {soft_stroke(5)}/>')
 
 
 def _shelves(d, rnd):
     """Soft pantry shelves of stores that repeat along the wall."""
     from .backdrops import W, wrapped
-    for y in (480, 680):
+    for y in (340, 560):
         d.add(f'<rect x="-10" y="{y}" width="{W + 20}" height="24" rx="8" fill="{C("cream_dark")}" {soft_stroke(5)}/>')
     for i in range(12):
         x = (i + 0.5) * W / 12 + rnd.uniform(-30, 30)
-        y = 480 if i % 2 == 0 else 680
+        y = 340 if i % 2 == 0 else 560
         d.add(wrapped(x, 80, lambda xx, y=y, k=i % 3: _store(xx, y, k)))
 
 
@@ -234,26 +240,26 @@ def _store(x, y, kind):
 
 def _floor(d, rnd):
     from .backdrops import W, H
-    top = 820
+    top = 700
     d.add(f'<rect x="0" y="{top}" width="{W}" height="{H - top + 10}" fill="{C("ui_slot")}"/>')
     size = 120
     for row in range((H - top) // size + 2):
         for col in range(W // size):
             if (row + col) % 2 == 0:
-                d.add(f'<rect x="{col * size}" y="{top + 10 + row * size}" width="{size}" height="{size}" fill="{C("cream_dark")}" fill-opacity="0.5"/>')
+                d.add(f'<rect x="{col * size}" y="{top + 10 + row * size}" width="{size}" height="{size}" fill="{C("cream")}"/>')
     d.add(f'<rect x="0" y="{top}" width="{W}" height="18" fill="{C("brown")}" fill-opacity="0.6"/>')
 
 
 def _pendulum(place):
     from .backdrops import sprite_obj, track, controller, SCALE
     doc = Doc()
-    doc.add(f'<path d="M 0 0 L 0 110" stroke="{C("gold_dark")}" stroke-width="8" stroke-linecap="round"/>')
-    doc.add(f'<circle cx="0" cy="120" r="26" fill="{C("gold")}" {soft_stroke(5)}/>')
-    write("Sprites/Backdrops/Pantry/pendulum.svg", doc.render(80, 160, -40, -6))
+    doc.add(f'<path d="M 0 0 L 0 76" stroke="{C("gold_dark")}" stroke-width="8" stroke-linecap="round"/>')
+    doc.add(f'<circle cx="0" cy="84" r="22" fill="{C("gold")}" {soft_stroke(5)}/>')
+    write("Sprites/Backdrops/Pantry/pendulum.svg", doc.render(80, 120, -40, -6))
     cid = place.controller("Tick", controller("Pendulum", "Swing", 2.0, [
         track("Bob", "localEulerAngles.z", [[0, 14], [1, -14], [2, 14]])]))
-    return {"name": "Pendulum", "position": place.at(1705, 236), "components": [{"type": "Animator", "controller": cid}],
-            "children": [{"name": "Bob", "children": [sprite_obj("Sprite", "Sprites/Backdrops/Pantry/pendulum.svg", -94, (0, -1.37), scale=SCALE)]}]}
+    return {"name": "Pendulum", "position": place.at(1705, 188), "components": [{"type": "Animator", "controller": cid}],
+            "children": [{"name": "Bob", "children": [sprite_obj("Sprite", "Sprites/Backdrops/Pantry/pendulum.svg", -94, (0, -1.0), scale=SCALE)]}]}
 
 
 def _herbs(place):
@@ -266,44 +272,20 @@ def _herbs(place):
     doc.add(f'<rect x="-16" y="30" width="32" height="16" rx="6" fill="{C("red")}" fill-opacity="0.8"/>')
     write("Sprites/Backdrops/Pantry/herbs.svg", doc.render(140, 180, -70, -6))
     children, tracks = [], []
-    for k, x in enumerate((180, 380, 580)):
+    for k, x in enumerate(HERBS):
         name = f"Bunch{k + 1}"
         children.append({"name": name, "position": place.at(x, 84), "children": [
             sprite_obj("Sprite", "Sprites/Backdrops/Pantry/herbs.svg", -94, (0, -1.556), scale=SCALE)]})
-        phase = 2 * math.pi * k / 3
+        phase = 2 * math.pi * k / len(HERBS)
         tracks.append(track(name, "localEulerAngles.z", [[3.2 * i / 8, 5 * math.sin(2 * math.pi * i / 8 + phase)] for i in range(9)]))
     cid = place.controller("Sway", controller("Herbs", "Sway", 3.2, tracks))
     return {"name": "Herbs", "components": [{"type": "Animator", "controller": cid}], "children": children}
-
-
-def _cat(place, layer_order):
-    from .backdrops import sprite_obj, track, controller, SCALE, above_banner
-    doc = Doc()
-    doc.add(f'<ellipse cx="0" cy="0" rx="110" ry="50" fill="{C("orange")}" fill-opacity="0.85" {soft_stroke(5)}/>')
-    doc.add(f'<circle cx="-96" cy="-20" r="46" fill="{C("orange")}" fill-opacity="0.9" {soft_stroke(5)}/>')
-    doc.add(f'<path d="M -130 -52 L -124 -86 L -104 -62 M -88 -64 L -70 -88 L -64 -54" fill="{C("orange")}" {soft_stroke(5)}/>')
-    doc.add(f'<path d="M -118 -20 Q -110 -12 -102 -20 M -88 -20 Q -80 -12 -72 -20" fill="none" {soft_stroke(5)}/>')
-    write("Sprites/Backdrops/Pantry/cat.svg", doc.render(300, 160, -160, -96))
-    tail = Doc()
-    tail.add(f'<path d="M 0 0 Q 60 -20 80 -80 Q 90 -110 70 -120" fill="none" stroke="{C("orange")}" stroke-width="22" stroke-linecap="round" stroke-opacity="0.9"/>')
-    write("Sprites/Backdrops/Pantry/cat_tail.svg", tail.render(140, 150, -30, -136))
-    cid = place.controller("Tail", controller("Cat", "Sway", 2.8, [
-        track("Tail", "localEulerAngles.z", [[0, 0], [0.7, 14], [1.4, 0], [2.1, -10], [2.8, 0]])]))
-    x, y = 1560, above_banner(930, "the cat")
-    return {"name": "Cat", "position": place.at(x, y), "components": [{"type": "Animator", "controller": cid}], "children": [
-        sprite_obj("Body", "Sprites/Backdrops/Pantry/cat.svg", layer_order + 2, scale=SCALE),
-        {"name": "Tail", "position": [2.04, -0.11], "children": [
-            sprite_obj("Sprite", "Sprites/Backdrops/Pantry/cat_tail.svg", layer_order + 2, (0.74, 1.13), scale=SCALE)]},
-    ]}
-
-
-_cat.wants_order = True
 
 
 def backdrop():
     from .backdrops import Backdrop, Layer
     return Backdrop("Pantry", [
         Layer("Sky", 1.0, 0, _wall, life=[_pendulum, _herbs]),
-        Layer("Mid", 0.45, 280, _shelves),
-        Layer("Near", 0.0, 800, _floor, life=[_cat]),
+        Layer("Mid", 0.45, 150, _shelves),
+        Layer("Near", 0.0, 690, _floor),
     ], seed=29)

@@ -10,9 +10,9 @@ from .backgrounds import soft_stroke
 
 SPRITES = "Sprites/OddOneOut/"
 PARTS = "GamePrefabs/OddOneOutParts/"
-TILE_R = 215          # px: the picture's round tile (4.3 units across, 232 px on the screen)
+TILE_R = 235          # px: the picture's round tile (4.7 units across, 254 px on the screen)
 PIC = 2 * TILE_R + 30  # sprite size, with room for the tile's shadow
-PICTURE_ORDER = 20
+PICTURE_ORDER = 5      # behind the dinosaur (10 and up), so a rising set never covers it
 
 
 # ---- the things ---------------------------------------------------------------------------------------------
@@ -142,7 +142,7 @@ SETS = [
 
 # The places (local to the spawn point): one row, gently zig-zagging, right of the back button. Every picture
 # rests at least 1 unit above the set's rest height, so it leaves the view when the set flies to y 12.
-PLACES = [(-10.0, 1.0), (-4.8, 1.7), (0.4, 1.0), (5.6, 1.7), (10.8, 1.0)]
+PLACES = [(-10.6, 1.1), (-5.1, 1.8), (0.4, 1.1), (5.9, 1.8), (11.4, 1.1)]
 SPAWN = (0.0, -16.0)
 DINO_START = (-20.0, -7.2)
 
@@ -151,8 +151,8 @@ def picture_svg(thing, colour):
     d = Doc()
     d.add(f'<ellipse cx="0" cy="{TILE_R - 6}" rx="{TILE_R - 40}" ry="22" fill="{C("shadow")}" fill-opacity="0.18"/>')
     d.add(f'<circle cx="0" cy="0" r="{TILE_R - 8}" fill="{C("ui_panel")}" fill-opacity="0.95" stroke="{C("cream_dark")}" stroke-width="12"/>')
-    d.add(f'<path d="M -150 -92 Q -120 -150 -60 -176" fill="none" stroke="{C("white")}" stroke-width="14" stroke-linecap="round" stroke-opacity="0.9"/>')
-    d.add(f'<g transform="scale({THING_SCALE.get(thing, 0.92)})">')
+    d.add(f'<path d="M -165 -100 Q -132 -165 -66 -194" fill="none" stroke="{C("white")}" stroke-width="14" stroke-linecap="round" stroke-opacity="0.9"/>')
+    d.add(f'<g transform="scale({THING_SCALE.get(thing, 0.92) * TILE_R / 215:.3f})">')
     THINGS[thing](d, colour)
     d.add("</g>")
     return d.render(PIC, PIC, -PIC / 2, -PIC / 2)
@@ -186,7 +186,7 @@ def tap_hand():
         "name": "TapHand", "default": "Tap",
         "states": {"Tap": {"length": 1.2, "loop": True, "tracks": [
             {"path": "Pivot", "property": "localPosition", "interp": "smooth",
-             "keys": [[0, 0.35, -0.35], [0.3, 0, 0], [0.75, 0, 0], [1.2, 0.35, -0.35]]},
+             "keys": [[0, 1.5, -1.5], [0.3, 1.15, -1.15], [0.75, 1.15, -1.15], [1.2, 1.5, -1.5]]},
             {"path": "Pivot", "property": "localScale", "interp": "smooth",
              "keys": [[0, 1, 1], [0.3, 1, 1], [0.42, 0.84, 0.84], [0.6, 1.06, 1.06], [0.75, 1, 1], [1.2, 1, 1]]},
             {"path": "Pivot/Sprite", "property": "sprite", "keys": [[0, open_], [0.34, pressed], [0.56, open_]]},
@@ -279,8 +279,9 @@ def _soft_toy(x, y, kind):
 
 def _floor(d, rnd):
     from .backdrops import W, H
-    d.add(f'<rect x="0" y="860" width="{W}" height="{H - 850}" fill="{C("brown")}" fill-opacity="0.55"/>')
-    d.add(f'<rect x="0" y="860" width="{W}" height="16" fill="{C("brown_dark")}" fill-opacity="0.5"/>')
+    # Opaque boards: a see-through floor would darken where the two copies of the layer overlap.
+    d.add(f'<rect x="0" y="860" width="{W}" height="{H - 850}" fill="{C("cream_dark")}"/>')
+    d.add(f'<rect x="0" y="860" width="{W}" height="16" fill="{C("brown")}"/>')
     for row, y in enumerate((920, 980, 1040)):
         for i in range(6):
             x = (i + 0.5 * (row % 2)) * W / 6

@@ -19,8 +19,11 @@ public sealed class JarShapeDrag : IInputManager
     public const float IntoJarSeconds = 0.1f;
     public const float InJarScale = 0.7f;
     public const float ReturnSeconds = 0.5f;
-    /// <summary>Where the second and later shapes settle beside the first, so a jar is seen to fill (local units).</summary>
-    public static readonly Vector3[] PileOffsets = { Vector3.Zero, new(0.85f, 0.1f, 0f), new(-0.85f, 0.1f, 0f), new(0f, 0.9f, 0f) };
+    /// <summary>
+    /// Where the shapes a jar takes settle about its rest point, one beside the other and then on top, so the child
+    /// sees the jar fill instead of each new shape hiding the one before it (local units).
+    /// </summary>
+    public static readonly Vector3[] PileOffsets = { new(-0.7f, 0f, 0f), new(0.7f, 0.05f, 0f), new(0f, 0.8f, 0f), Vector3.Zero };
 
     [NonSerialized] public JarAndShapesActivity? _activityGame;
     [NonSerialized] public BoxCollider2D? _currentCollider;
