@@ -324,11 +324,11 @@ def _rocking_horse(place, layer_order):
     doc.add(f'<path d="M 60 -40 Q 74 -80 96 -84" fill="none" stroke="{C("red")}" stroke-width="10" stroke-linecap="round" stroke-opacity="0.7"/>')
     doc.add(f'<circle cx="104" cy="-64" r="5" fill="{C("outline")}" fill-opacity="0.7"/>')
     doc.add(f'<path d="M -76 -6 Q -110 10 -104 40" fill="none" stroke="{C("red")}" stroke-width="10" stroke-linecap="round" stroke-opacity="0.7"/>')
-    write("Sprites/Backdrops/ToyShop/rocking_horse.svg", doc.render(280, 230, -140, -100))
+    write("Sprites/Backdrops/ToyShop/rocking_horse.svg", doc.render(280, 200, -140, -100))
     cid = place.controller("Rock", controller("Horse", "Rock", 2.6, [
         track("Horse", "localEulerAngles.z", [[0, 0], [0.65, 6], [1.3, 0], [1.95, -6], [2.6, 0]]),
     ]))
-    return {"name": "RockingHorse", "position": place.at(1650, above_banner(900, "the rocking horse")),
+    return {"name": "RockingHorse", "position": place.at(1650, above_banner(850, "the rocking horse")),
             "components": [{"type": "Animator", "controller": cid}],
             "children": [sprite_obj("Horse", "Sprites/Backdrops/ToyShop/rocking_horse.svg", layer_order + 2, scale=SCALE)]}
 
