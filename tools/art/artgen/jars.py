@@ -33,6 +33,7 @@ def shape_path(kind, r):
 
 
 SHAPE_R = 108       # a loose shape is about 240 px (130 px on the screen; 2.4 units)
+TOUCH = 2.25       # units: 120 px on the 1920 x 1080 screen
 SHAPE_BOX = {"oval": (2.6, 1.9), "rectangle": (2.6, 1.6), "diamond": (1.9, 2.5), "star": (2.4, 2.4), "triangle": (2.3, 2.0)}
 
 
@@ -156,7 +157,8 @@ def layout(number, jars, rnd):
     used = set()
     for i, (kind, colour, (x, y)) in enumerate(layout_shapes(jars, rnd)):
         used.add((kind, colour))
-        w, h = SHAPE_BOX.get(kind, (2.4, 2.4))
+        # The touch box is at least TOUCH across both ways, even round a flat rectangle.
+        w, h = (max(TOUCH, v) for v in SHAPE_BOX.get(kind, (2.4, 2.4)))
         children.append({"name": f"{kind}_{colour}_{i + 1}", "position": [x, y], "components": [
             {"type": "SpriteRenderer", "sprite": shape_sprite(kind, colour), "sortingOrder": SHAPE_ORDER},
             {"type": "BoxCollider2D", "size": [w, h]},

@@ -70,6 +70,7 @@ public sealed class JarAndShapesActivity : Activity<JarAndShapesActivity>
         var numbers = Enumerable.Range(1, Layouts).ToList();
         CustomExtensions.Shuffle(numbers);
         drawnLayouts = numbers.Take(Rounds).ToList();
+        App.Log.Info($"{GameObject.Path}: rounds from the layouts {string.Join(", ", drawnLayouts)}.");
         var facade = PluginManager.Instance;
         if (facade == null) { App.Log.Error($"{GameObject.Path}: JarAndShapesActivity: no PluginManager to load the layouts."); yield break; }
         _loadOperation = facade.LoadAssetsByName<GameObject>(drawnLayouts.Select(n => LayoutPrefix + n).ToList());

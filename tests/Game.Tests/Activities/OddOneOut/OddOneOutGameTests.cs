@@ -80,4 +80,37 @@ public class OddOneOutGameTests
         Assert.Equal(reports, s.Host.Sub_Game_Count);
         Assert.Equal(rounds, seen.Distinct().Count());
     }
+
+    [Fact]
+    public void Every_set_is_playable_and_its_pictures_rest_big_apart_in_view_above_the_banner_and_fly_out_of_view()
+    {
+        using var t = new GameTestApp();
+        var m = t.App.Documents.LoadTemplate(OddOneOutStage.Template).GetComponent<OddOneOutColor_GameManager>()!;
+        const float unitPx = 1080f / 20f;
+        var spawn = m.spawnPoint!.Position;
+        var places = m.imagePositions.Select(p => p.Transform.Position - spawn).ToList();
+        var problems = new List<string>();
+        Assert.True(m.images.Count >= 10, $"{m.images.Count} sets");
+        foreach (var set in m.images)
+        {
+            var pictures = set.Transform.Children.Select(c => c.GetComponent<OddOneOutColor_Image>()).ToList();
+            if (pictures.Count is < 4 or > 5 || pictures.Count > places.Count) problems.Add($"{set.Name}: {pictures.Count} pictures");
+            if (pictures.Count(p => p is { IsOdd: true }) != 1) problems.Add($"{set.Name}: {pictures.Count(p => p is { IsOdd: true })} odd pictures");
+            foreach (var p in pictures.OfType<OddOneOutColor_Image>())
+                if ((p.GetComponent<Engine.Physics2D.CircleCollider2D>()?.radius ?? 0f) * 2 * unitPx < 120) problems.Add($"{set.Name}/{p.Name}: too small to tap");
+        }
+        var r = m.images[0].Transform.GetChild(0).GetComponent<Engine.Physics2D.CircleCollider2D>()!.radius;
+        foreach (var at in places)
+        {
+            var rest = new System.Numerics.Vector2(at.X, OddOneOutColor_GameManager.RestY + at.Y);
+            if ((rest.Y - r + 10f) * unitPx < GameLoader.BannerStripPixels || rest.Y + r > 10f || MathF.Abs(rest.X) + r > 17.7f) problems.Add($"place {at}: not wholly in view at rest");
+            if (OddOneOutColor_GameManager.AwayY + at.Y - r < 10f) problems.Add($"place {at}: still in view when the set has flown away");
+            // Clear of the back button in the top-left corner (220 x 220 px).
+            if (rest.X - r < -17.78f + 220f / unitPx && rest.Y + r > 10f - 220f / unitPx) problems.Add($"place {at}: under the back button");
+        }
+        for (var i = 0; i < places.Count; i++)
+            for (var j = i + 1; j < places.Count; j++)
+                if (System.Numerics.Vector3.Distance(places[i], places[j]) < 2 * r) problems.Add($"places {i} and {j} overlap");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }
