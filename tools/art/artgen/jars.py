@@ -10,7 +10,8 @@ from . import props as P
 from .backgrounds import soft_stroke
 
 SPRITES = "Sprites/JarAndShapes/"
-PARTS = "GamePrefabs/JarAndShapesParts/"
+# Not named after the game: the template lookup by the catalogue name must find the activity template first.
+PARTS = "GamePrefabs/JarLayouts/"
 
 # Jar geometry in px (100 px = 1 unit), the jar object's origin at the centre of the whole jar.
 JAR_W, BODY_H, LID_H = 340, 330, 90

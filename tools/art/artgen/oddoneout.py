@@ -9,7 +9,8 @@ from . import props as P
 from .backgrounds import soft_stroke
 
 SPRITES = "Sprites/OddOneOut/"
-PARTS = "GamePrefabs/OddOneOutParts/"
+# Not named after the game: the template lookup by the catalogue name must find the activity template first.
+PARTS = "GamePrefabs/OddPictureSets/"
 TILE_R = 235          # px: the picture's round tile (4.7 units across, 254 px on the screen)
 PIC = 2 * TILE_R + 30  # sprite size, with room for the tile's shadow
 PICTURE_ORDER = 5      # behind the dinosaur (10 and up), so a rising set never covers it
