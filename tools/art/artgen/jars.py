@@ -1,7 +1,7 @@
 """Jar and shapes: glass jars, each marked with its shape on a round label, the loose shapes in the palette's
 colours, the shelf the jars stand on, the ten round layouts ("Jar&Shape1" to "Jar&Shape10"), the activity's
-template, and its backdrop, a pantry (a papered wall with a ticking clock and hanging herbs, soft shelves of
-stores, a tiled floor)."""
+template, and its backdrop, a pantry (a papered wall with hanging herbs, soft shelves of stores and a ticking
+clock, a tiled floor)."""
 import math
 import random
 
@@ -196,6 +196,7 @@ def build_all():
 
 # ---- the pantry backdrop ------------------------------------------------------------------------------------
 
+CLOCK_X = 1705
 # Clear of the back button (top left) and above the jars.
 HERB_RAILS = [(250, 680), (1320, 1570)]
 HERBS = (300, 460, 620, 1380, 1510)
@@ -208,11 +209,7 @@ def _wall(d, rnd):
         for i in range(0, W + 100, 120):
             x = i + (60 if (y // 110) % 2 else 0)
             d.add(f'<circle cx="{x}" cy="{y}" r="9" fill="{C("green_light")}" fill-opacity="0.6"/>')
-    # The clock's face (its pendulum swings below it) and the peg rail of the herbs.
-    d.add(f'<rect x="1630" y="40" width="150" height="270" rx="28" fill="{C("brown")}" fill-opacity="0.7" {soft_stroke(6)}/>')
-    d.add(f'<circle cx="1705" cy="112" r="54" fill="{C("white")}" {soft_stroke(5)}/>')
-    d.add(f'<path d="M 1705 112 L 1705 80 M 1705 112 L 1728 124" stroke="{C("outline")}" stroke-width="7" stroke-linecap="round" stroke-opacity="0.7"/>')
-    d.add(f'<rect x="1655" y="178" width="100" height="118" rx="16" fill="{C("cream_dark")}" fill-opacity="0.7"/>')
+    # The peg rails of the herbs.
     for x0, x1 in HERB_RAILS:
         d.add(f'<rect x="{x0}" y="64" width="{x1 - x0}" height="22" rx="10" fill="{C("brown")}" fill-opacity="0.6" {soft_stroke(5)}/>')
 
@@ -225,7 +222,15 @@ def _shelves(d, rnd):
     for i in range(12):
         x = (i + 0.5) * W / 12 + rnd.uniform(-30, 30)
         y = 340 if i % 2 == 0 else 560
+        if y == 340 and abs(x - CLOCK_X) < 160:
+            continue  # the clock stands there
         d.add(wrapped(x, 80, lambda xx, y=y, k=i % 3: _store(xx, y, k)))
+    # The clock on the top shelf; its pendulum swings below its face.
+    x = CLOCK_X
+    d.add(f'<rect x="{x - 75}" y="70" width="150" height="270" rx="28" fill="{C("brown")}" fill-opacity="0.7" {soft_stroke(6)}/>')
+    d.add(f'<circle cx="{x}" cy="142" r="54" fill="{C("white")}" {soft_stroke(5)}/>')
+    d.add(f'<path d="M {x} 142 L {x} 110 M {x} 142 L {x + 23} 154" stroke="{C("outline")}" stroke-width="7" stroke-linecap="round" stroke-opacity="0.7"/>')
+    d.add(f'<rect x="{x - 50}" y="208" width="100" height="118" rx="16" fill="{C("cream_dark")}" fill-opacity="0.7"/>')
 
 
 def _store(x, y, kind):
@@ -250,10 +255,10 @@ def _floor(d, rnd):
         for col in range(W // size):
             if (row + col) % 2 == 0:
                 d.add(f'<rect x="{col * size}" y="{top + 10 + row * size}" width="{size}" height="{size}" fill="{C("cream")}"/>')
-    d.add(f'<rect x="0" y="{top}" width="{W}" height="18" fill="{C("brown")}" fill-opacity="0.6"/>')
+    d.add(f'<rect x="0" y="{top}" width="{W}" height="18" fill="{C("brown")}"/>')
 
 
-def _pendulum(place):
+def _pendulum(place, layer_order):
     from .backdrops import sprite_obj, track, controller, SCALE
     doc = Doc()
     doc.add(f'<path d="M 0 0 L 0 76" stroke="{C("gold_dark")}" stroke-width="8" stroke-linecap="round"/>')
@@ -261,8 +266,11 @@ def _pendulum(place):
     write("Sprites/Backdrops/Pantry/pendulum.svg", doc.render(80, 120, -40, -6))
     cid = place.controller("Tick", controller("Pendulum", "Swing", 2.0, [
         track("Bob", "localEulerAngles.z", [[0, 14], [1, -14], [2, 14]])]))
-    return {"name": "Pendulum", "position": place.at(1705, 188), "components": [{"type": "Animator", "controller": cid}],
-            "children": [{"name": "Bob", "children": [sprite_obj("Sprite", "Sprites/Backdrops/Pantry/pendulum.svg", -94, (0, -1.0), scale=SCALE)]}]}
+    return {"name": "Pendulum", "position": place.at(CLOCK_X, 218), "components": [{"type": "Animator", "controller": cid}],
+            "children": [{"name": "Bob", "children": [sprite_obj("Sprite", "Sprites/Backdrops/Pantry/pendulum.svg", layer_order + 2, (0, -1.0), scale=SCALE)]}]}
+
+
+_pendulum.wants_order = True
 
 
 def _herbs(place):
@@ -288,7 +296,7 @@ def _herbs(place):
 def backdrop():
     from .backdrops import Backdrop, Layer
     return Backdrop("Pantry", [
-        Layer("Sky", 1.0, 0, _wall, life=[_pendulum, _herbs]),
-        Layer("Mid", 0.45, 150, _shelves),
+        Layer("Sky", 1.0, 0, _wall, life=[_herbs]),
+        Layer("Mid", 0.45, 60, _shelves, life=[_pendulum]),
         Layer("Near", 0.0, 690, _floor),
     ], seed=29)
