@@ -411,7 +411,9 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    return [meadow, beach]
+    # Odd one out plays in a toy shop, jar and shapes in a pantry (drawn beside their activities' art).
+    from . import oddoneout, jars
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop()]
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
