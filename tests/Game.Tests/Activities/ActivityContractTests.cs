@@ -20,8 +20,8 @@ public class ActivityContractTests
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
         "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "SplashTheJelliesManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
+        "SplashTheJelliesManager", "MultipleTypesOfSorting",
+        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
     };
 
     [Fact]

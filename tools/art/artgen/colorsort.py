@@ -1,7 +1,7 @@
 """The colour-sorting activity: its ten colour objects (a ferris wheel, hot-air balloons, a train, flower pots,
 fruit baskets, beach buckets, garages, birdhouses and two tower puzzles: wooden beads on pegs and ice-cream
-scoops on cones), their loose items and receptacles, and the templates: the activity with its stations, each
-colour object, and each loose item or ball.
+scoops on cones), their loose items and receptacles, the templates (the activity with its stations, each colour
+object, and each loose item or ball) and the backdrop the dinosaur walks, a fairground.
 
 Everything is laid out in world units relative to its station (x right, y up; the camera shows about
 -17.8..17.8 by -10..10 round a station, the dinosaur stands at -12 and the bottom 1.85 units are the banner
@@ -13,6 +13,8 @@ import math
 from .common import Doc, C, f, write, write_json, stroke, rounded_polygon, star_path
 from .props import solid, dark, apple, face
 from .backgrounds import soft_stroke
+from .backdrops import (Backdrop, Layer, W, H, AMBIENT, band, wrapped, round_tree, bush, sky, clouds, butterfly,
+                        tufts)
 
 SPRITES = "Sprites/ColorSorting/"
 PARTS = "GamePrefabs/ColorSorting/"
@@ -752,6 +754,156 @@ def object_ice_cream():
 def colour_objects():
     return [object_ferris_wheel(), object_air_balloons(), object_bead_towers(), object_train(), object_flower_pots(),
             object_fruit_baskets(), object_buckets(), object_ice_cream(), object_garages(), object_birdhouses()]
+
+
+# ---- the backdrop: a fairground ------------------------------------------------------------------------
+
+def faded(d, draw, opacity):
+    """Draws `draw(sub)` as one group at `opacity`, so far things take on the sky's tint and stay behind the play."""
+    sub = Doc()
+    sub._ids = d._ids
+    draw(sub)
+    d._ids = sub._ids
+    d.defs.extend(sub.defs)
+    d.add(f'<g opacity="{opacity}">{"".join(sub.parts)}</g>')
+
+
+def striped_clip(d, shape, x0, x1, y0, y1, step, colours):
+    """Fills `shape` (a closed path's d) with vertical stripes of `colours`, outlined softly."""
+    cid = d.clip(f'<path d="{shape}"/>')
+    stripes = "".join(f'<rect x="{f(x)}" y="{f(y0)}" width="{f(step + 1)}" height="{f(y1 - y0)}" fill="{C(colours[k % len(colours)])}"/>'
+                      for k, x in enumerate(range(int(x0), int(x1) + step, step)))
+    d.add(f'<g clip-path="url(#{cid})">{stripes}</g>')
+    d.add(f'<path d="{shape}" fill="none" {soft_stroke(6)}/>')
+
+
+def tent(d, x, base, w, h, colours):
+    wall_top = base - h * 0.42
+    wall = f"M {f(x - w / 2)} {f(base)} L {f(x - w / 2)} {f(wall_top)} L {f(x + w / 2)} {f(wall_top)} L {f(x + w / 2)} {f(base)} Z"
+    striped_clip(d, wall, x - w / 2, x + w / 2, wall_top, base, int(w / 8), colours)
+    d.add(f'<path d="M {f(x - w * 0.12)} {f(base)} Q {f(x)} {f(base - h * 0.36)} {f(x + w * 0.12)} {f(base)} Z" fill="{C("shadow")}" fill-opacity="0.5"/>')
+    roof = (f"M {f(x - w / 2 - 16)} {f(wall_top + 8)} Q {f(x - w * 0.2)} {f(wall_top - h * 0.2)} {f(x)} {f(base - h)} "
+            f"Q {f(x + w * 0.2)} {f(wall_top - h * 0.2)} {f(x + w / 2 + 16)} {f(wall_top + 8)} Z")
+    striped_clip(d, roof, x - w / 2 - 20, x + w / 2 + 20, base - h, wall_top + 10, int(w / 6), colours[::-1])
+    for k in range(6):
+        sx = x - w / 2 - 16 + (w + 32) * (k + 0.5) / 6
+        d.add(f'<circle cx="{f(sx)}" cy="{f(wall_top + 10)}" r="{f(w / 13)}" fill="{C(colours[k % 2])}" {soft_stroke(4)}/>')
+    d.add(f'<path d="M {f(x)} {f(base - h)} L {f(x)} {f(base - h - 40)}" fill="none" {soft_stroke(6)}/>')
+
+
+def helter_skelter(d, x, base, h):
+    d.add(f'<path d="M {f(x - 60)} {f(base)} L {f(x - 44)} {f(base - h)} L {f(x + 44)} {f(base - h)} L {f(x + 60)} {f(base)} Z" fill="{C("cream")}" {soft_stroke(6)}/>')
+    for k in range(5):
+        y = base - h * (k + 0.6) / 5.4
+        d.add(f'<path d="M {f(x - 70)} {f(y + 26)} Q {f(x)} {f(y - 18)} {f(x + 70)} {f(y - 4)}" fill="none" stroke="{C("red")}" stroke-width="18" stroke-linecap="round"/>')
+    d.add(f'<path d="M {f(x - 66)} {f(base - h)} L {f(x)} {f(base - h - 90)} L {f(x + 66)} {f(base - h)} Z" fill="{C("blue")}" {soft_stroke(6)}/>')
+    d.add(f'<path d="M {f(x)} {f(base - h - 90)} L {f(x)} {f(base - h - 128)}" fill="none" {soft_stroke(6)}/>')
+
+
+def fair_far(d, rnd):
+    svg, top = band(660, 50, 2, 1.1, "hill_far")
+
+    def things(e):
+        e.add(svg)
+        e.add(wrapped(560, 260, lambda xx: _parts(e, tent, xx, top(xx) + 40, 380, 260, ("red", "white"))))
+        e.add(wrapped(1250, 120, lambda xx: _parts(e, helter_skelter, xx, top(xx) + 30, 250)))
+        e.add(wrapped(1690, 200, lambda xx: _parts(e, tent, xx, top(xx) + 36, 230, 170, ("blue", "yellow"))))
+        for x in (120, 930, 1450):
+            e.add(wrapped(x, 80, lambda xx: round_tree(xx, top(xx) + 40, 0.55, "green_light")))
+    faded(d, things, 0.6)
+
+
+def _parts(d, draw, *args):
+    """A drawing made with one of the helpers above, as SVG text for wrapped(); its clip paths go to `d`, numbered on."""
+    sub = Doc()
+    sub._ids = d._ids
+    draw(sub, *args)
+    d._ids = sub._ids
+    d.defs.extend(sub.defs)
+    return "".join(sub.parts)
+
+
+def stall(d, x, base, w, colours):
+    d.add(f'<rect x="{f(x - w / 2 + 14)}" y="{f(base - 150)}" width="{f(w - 28)}" height="150" fill="{C("cream")}" {soft_stroke(6)}/>')
+    d.add(f'<rect x="{f(x - w / 2 + 30)}" y="{f(base - 130)}" width="{f(w - 60)}" height="58" fill="{C("shadow")}" fill-opacity="0.25"/>')
+    for sx in (-1, 1):
+        d.add(f'<path d="M {f(x + sx * (w / 2 - 18))} {f(base - 150)} L {f(x + sx * (w / 2 - 18))} {f(base - 250)}" fill="none" {soft_stroke(10)}/>')
+    n = 6
+    awning = f"M {f(x - w / 2)} {f(base - 300)} L {f(x + w / 2)} {f(base - 300)} L {f(x + w / 2)} {f(base - 240)}"
+    for k in range(n):
+        x1 = x + w / 2 - w * (k + 1) / n
+        awning += f" Q {f(x1 + w / n / 2)} {f(base - 208)} {f(x1)} {f(base - 240)}"
+    awning += " Z"
+    striped_clip(d, awning, x - w / 2, x + w / 2, base - 300, base - 200, int(w / n / 2), colours)
+
+
+def bunting(d, x0, x1, y, sag, colours):
+    pts = [(x0 + (x1 - x0) * i / 8, y + sag * math.sin(math.pi * i / 8)) for i in range(9)]
+    d.add(f'<path d="M {f(x0)} {f(y)} Q {f((x0 + x1) / 2)} {f(y + 2 * sag)} {f(x1)} {f(y)}" fill="none" {soft_stroke(4)}/>')
+    for i, (px, py) in enumerate(pts[:-1]):
+        c = colours[i % len(colours)]
+        d.add(f'<path d="M {f(px + 6)} {f(py + 4)} L {f(px + 38)} {f(py + 6)} L {f(px + 22)} {f(py + 46)} Z" fill="{C(c)}" {soft_stroke(4)}/>')
+
+
+def fair_mid(d, rnd):
+    svg, top = band(800, 26, 3, 0.3, "grass")
+
+    def things(e):
+        spots = ((260, ("yellow", "white")), (960, ("blue_light", "white")), (1640, ("pink", "white")))
+        for x, colours in spots:
+            e.add(wrapped(x, 190, lambda xx, cc=colours: _parts(e, stall, xx, top(xx) + 30, 300, cc)))
+        for a, b in ((440, 780), (1140, 1460)):
+            e.add(_parts(e, bunting, a, b, top(a) - 220, 40, ("red", "yellow", "blue", "green")))
+    faded(d, things, 0.8)
+    d.add(svg)
+    for x in (610, 1300, 1880):
+        d.add(wrapped(x, 80, lambda xx: bush(xx, top(xx) + 40, 0.6, "green")))
+
+
+def fair_near(d, rnd):
+    svg, top = band(870, 18, 4, 0.8, "grass_dark")
+    d.add(svg)
+    path_top = lambda x: top(x) + 40
+    d.add(f'<path d="M -10 {f(path_top(0))} ' + "".join(f"L {f(x)} {f(path_top(x))} " for x in range(0, W + 40, 40)) +
+          f'L {W + 10} {H + 10} L -10 {H + 10} Z" fill="{C("cream_dark")}" {soft_stroke(6)}/>')
+    for i in range(34):
+        x = rnd.uniform(0, W)
+        y = rnd.uniform(30, 200)
+        d.add(wrapped(x, 30, lambda xx, yy=y, rr=rnd.uniform(14, 26): f'<ellipse cx="{f(xx)}" cy="{f(path_top(xx) + yy)}" rx="{f(rr)}" ry="{f(rr * 0.55)}" '
+                                                                       f'fill="{C("cream")}" {soft_stroke(4)}/>'))
+    for i in range(40):
+        x = rnd.uniform(0, W)
+        y = rnd.uniform(20, 210)
+        c = rnd.choice(("red", "yellow", "blue", "pink", "green", "purple"))
+        d.add(wrapped(x, 12, lambda xx, yy=y, cc=c: f'<rect x="{f(xx - 6)}" y="{f(path_top(xx) + yy - 4)}" width="12" height="8" rx="3" '
+                                                    f'transform="rotate({rnd.randint(0, 90)} {f(xx)} {f(path_top(xx) + yy)})" fill="{C(cc)}" fill-opacity="0.75"/>'))
+
+
+def pennant_sprite():
+    """The pennant that flutters on the tents (swayed by tufts(), which finds it among the ambient sprites)."""
+    doc = Doc()
+    doc.add(f'<path d="M -2 0 L -2 -100" fill="none" {soft_stroke(6)}/>')
+    doc.add(f'<path d="M 0 -100 L 56 -86 L 0 -70 Z" fill="{C("yellow")}" {soft_stroke(4)}/>')
+    write(f"{AMBIENT}sway_pennant.svg", doc.render(140, 112, -70, -108))
+
+
+def backdrop():
+    """The fairground colour sorting walks through: tents and a helter-skelter far off, stalls with bunting, a confetti path."""
+    pennant_sprite()
+    return Backdrop("Fairground", [
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(1500, 120)), life=[
+            clouds([(200, 120, 0.8), (700, 70, 1.0), (1250, 180, 0.7), (1700, 90, 0.9)]),
+            # Above the dinosaur, left of every colour object.
+            butterfly((360, 400), "yellow"),
+        ]),
+        Layer("Far", 0.8, 300, fair_far, life=[
+            tufts([(560, 446, 1.0), (1250, 401, 0.8), (1690, 514, 0.8)], "sway_pennant", sway=12.0, period=2.2),
+        ]),
+        Layer("Mid", 0.45, 460, fair_mid),
+        Layer("Near", 0.0, 840, fair_near, life=[
+            tufts([(120, 890, 0.8), (540, 900, 0.9), (980, 886, 0.8), (1380, 898, 1.0), (1760, 890, 0.8)]),
+        ]),
+    ], seed=37)
 
 
 # ---- templates ------------------------------------------------------------------------------------------
