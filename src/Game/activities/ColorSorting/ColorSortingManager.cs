@@ -255,6 +255,8 @@ public sealed class ColorSortingManager : Activity<ColorSortingManager>
         _closing = counter;
         PlayCharacter(AnimConstants.DinoHappyAnim());
         PlaySound("camera_transition");
+        // A station finished before the camera came to rest on it: the pan back starts from where it is.
+        App.Tweens.Kill(camera.Transform);
         Own(camera.Transform.DOLocalMoveX(station.Position.X - GAP, 1f)).OnComplete(() =>
         {
             counter++;
