@@ -162,4 +162,22 @@ public class TowerPlayTests
         Assert.Contains(ClipsSince(s, before), c => c == "victory");
         Assert.Empty(s.App.Log.GameErrors());
     }
+
+    [Theory]
+    [InlineData("a,a,a,a,a,a")] // one colour only: every deal is sorted
+    [InlineData("a,a,b,b")]     // two colours: too few balls to fill three stands
+    [InlineData("a,a,b,b,c,c")]
+    public void Dealing_always_ends_even_for_balls_that_cannot_be_unpaired(string keys)
+    {
+        using var t = new GameTestApp();
+        var balls = keys.Split(',').Select(k =>
+        {
+            var ball = t.App.CreateGameObject("Ball").AddComponent<Ball>();
+            ball.currentDragID = k;
+            return ball;
+        }).ToList();
+        TowerOfHanoi.Deal(balls);
+        Assert.Equal(keys.Split(',').Order(), balls.Select(b => b.currentDragID).Order());
+        if (keys.Split(',').Distinct().Count() == 3) Assert.False(TowerOfHanoi.Check(balls));
+    }
 }
