@@ -9,6 +9,7 @@ public static class AutoPlayers
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
         ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
         ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
+        ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -39,6 +39,11 @@ public static class RequiredAssets
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
         "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
+        // Colour sorting's colour objects, loaded by a name put together from their number.
+        "ColorSorting/GamePrefabs/Object1.prefab", "ColorSorting/GamePrefabs/Object2.prefab", "ColorSorting/GamePrefabs/Object3.prefab",
+        "ColorSorting/GamePrefabs/Object4.prefab", "ColorSorting/GamePrefabs/Object5.prefab", "ColorSorting/GamePrefabs/Object6.prefab",
+        "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
+        "ColorSorting/GamePrefabs/Object10.prefab",
     };
 
     public static readonly string[] Sprites =

@@ -411,9 +411,10 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    # Odd one out plays in a toy shop, jar and shapes in a pantry (drawn beside their activities' art).
-    from . import oddoneout, jars
-    return [meadow, beach, oddoneout.backdrop(), jars.backdrop()]
+    # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
+    # their activities' art).
+    from . import oddoneout, jars, colorsort
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()]
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
