@@ -20,7 +20,7 @@ public class ActivityContractTests
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
         "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "ColorSortingManager", "SplashTheJelliesManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
+        "ColorSortingManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
         "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
     };
 

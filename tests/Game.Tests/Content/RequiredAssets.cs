@@ -38,6 +38,7 @@ public static class RequiredAssets
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
     };
 
     public static readonly string[] Sprites =

@@ -411,7 +411,9 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    return [meadow, beach]
+    # The balloons' fair in the sky and the jellies' candy land (artgen/jellies.py).
+    from . import jellies
+    return [meadow, beach] + jellies.themes()
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
