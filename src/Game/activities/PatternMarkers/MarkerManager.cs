@@ -28,7 +28,7 @@ public sealed class MarkerManager : Component
 
     public const int DefaultCapacity = 512;
 
-    /// <summary>How many markers are kept; the oldest go first. Read when the component is created.</summary>
+    /// <summary>How many markers are kept; the oldest go first. Read when the list is first used.</summary>
     public int capacity = DefaultCapacity;
 
     private MarkerRing? _markers;
@@ -44,8 +44,6 @@ public sealed class MarkerManager : Component
         if (capacity < 1) App.Log.Error($"{GameObject.Path}: MarkerManager capacity {capacity} is below 1; keeping one marker.");
         return new MarkerRing(capacity);
     }
-
-    protected override void Awake() => _markers ??= MakeRing();
 
     protected override void LateUpdate() => UpdateMarkerList();
 

@@ -67,6 +67,12 @@ public sealed class Jelly : Component, IPointerDownHandler
         var seconds = NoEffectSeconds;
         if (effect != null)
         {
+            // Where the child saw it: a swaying balloon is off its object's centre.
+            if (_collider != null)
+            {
+                var seen = _collider.Bounds.Center;
+                effect.Transform.Position = new Vector3(seen.X, seen.Y, effect.Transform.Position.Z);
+            }
             effect.GameObject.SetActive(true);
             seconds = effect.GetCurrentStateLength();
             if (!float.IsFinite(seconds)) seconds = NoEffectSeconds;
