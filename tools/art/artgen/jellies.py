@@ -47,9 +47,10 @@ FACE_AT = {"Triangle": (0.22, 1.05), "Star": (0.06, 1.0), "Heart": (-0.06, 1.35)
            "Pentagon": (0.06, 1.35), "Rectangle": (0.0, 1.3), "Oval": (0.0, 1.4)}
 FACE_SIZE = 1.4
 
-# Travel speeds in world units per second: a balloon crosses the 20-unit screen in about 8 s.
-BALLOON_SPEEDS = [2.4, 2.7, 2.5, 2.8, 2.3, 2.6, 2.5, 2.4, 2.7, 2.6]
-JELLY_SPEEDS = [2.5, 2.3, 2.7, 2.4, 2.6, 2.8, 2.4, 2.6, 2.3, 2.7]
+# Travel speeds in world units per second: an object crosses the 20-unit screen in about 8 s. They differ a little,
+# so the stream does not march in step, but not so much that one catches up with another and hides it.
+BALLOON_SPEEDS = [2.45, 2.6, 2.5, 2.65, 2.4, 2.55, 2.5, 2.45, 2.6, 2.55]
+JELLY_SPEEDS = [2.5, 2.4, 2.65, 2.45, 2.55, 2.6, 2.45, 2.55, 2.4, 2.6]
 
 
 def r3(v):
@@ -215,9 +216,9 @@ def burst_controller():
     """0.5 s: a quick spiky flash in the balloon's colour round a white puff, a cheerful ring swelling out, scraps
     of rubber flying off spinning and falling, and two sparkles winking."""
     tracks = [
-        track("Flash", "localScale", [[0, 0.5, 0.5], [0.1, 1.25, 1.25], [0.22, 1.45, 1.45]]),
+        track("Flash", "localScale", [[0, 0.9, 0.9], [0.08, 1.3, 1.3], [0.22, 1.5, 1.5]]),
         track("Flash", "color.a", [[0, 1], [0.1, 1], [0.22, 0]], "linear"),
-        track("Core", "localScale", [[0, 0.6, 0.6], [0.1, 1.2, 1.2], [0.2, 0.4, 0.4]]),
+        track("Core", "localScale", [[0, 0.9, 0.9], [0.08, 1.2, 1.2], [0.2, 0.4, 0.4]]),
         track("Core", "color.a", [[0, 1], [0.12, 1], [0.2, 0]], "linear"),
         track("Ring", "localScale", [[0, 0.3, 0.3], [0.3, 1.15, 1.15]]),
         track("Ring", "color.a", [[0, 1], [0.15, 1], [0.32, 0]], "linear"),

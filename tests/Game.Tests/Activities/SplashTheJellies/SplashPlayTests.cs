@@ -64,6 +64,28 @@ public class SplashPlayTests
     }
 
     [Theory]
+    [InlineData(SplashStage.Balloons, new[] { "Red", "Orange", "Yellow", "Green", "Blue", "Purple", "Pink", "Brown", "Black", "White" })]
+    [InlineData(SplashStage.Jellies, new[] { "Circle", "Square", "Triangle", "Rectangle", "Star", "Heart", "Oval", "Hexagon", "Pentagon", "Diamond" })]
+    public void Every_colour_or_shape_has_an_object_a_finger_can_hit_with_its_name_and_its_hidden_effect(int entry, string[] names)
+    {
+        using var s = new SplashStage(entry);
+        const float pixelsPerUnit = 1080 / 20f;
+        var spoken = new List<string>();
+        foreach (var template in s.Manager.jellies)
+        {
+            var jelly = template.GetComponent<Jelly>();
+            Assert.True(jelly != null, $"{template.Name} has no Jelly");
+            spoken.Add(jelly!.colorName);
+            Assert.NotNull(template.GetComponent<LayeredSprites>());
+            var box = template.GetComponentInChildren<BoxCollider2D>(true)!;
+            var size = box.size * new Vector2(box.Transform.LossyScale.X, box.Transform.LossyScale.Y) * pixelsPerUnit;
+            Assert.True(size.X >= 120 && size.Y >= 120, $"{template.Name} is {size.X:0} x {size.Y:0} px: too small for a finger");
+            Assert.Contains(template.GetComponentsInChildren<Engine.Animation.Animator>(true), a => !a.GameObject.ActiveSelf);
+        }
+        Assert.Equal(names.Select(n => n + "_Narro").OrderBy(n => n), spoken.OrderBy(n => n));
+    }
+
+    [Theory]
     [InlineData(SplashStage.Balloons, ColorInstruction)]
     [InlineData(SplashStage.Jellies, ShapeInstruction)]
     public void The_instruction_comes_2_s_after_the_start_and_the_sky_is_one_of_the_templates_choices(int entry, string clip)
