@@ -7,6 +7,8 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
+        ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
         ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
         ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
     };

@@ -38,6 +38,7 @@ public static class RequiredAssets
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
         "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
     };
 
@@ -56,6 +57,7 @@ public static class RequiredAssets
         ("GamePrefabs/Common/Bucket.controller.json", new[] { "Bucket_Idle", "Bucket_Move", "Bucket_Right", "Bucket_Wrong" }, Array.Empty<string>()),
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
         ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
+        ("GamePrefabs/OddPictureSets/TapHand.controller.json", new[] { "Tap" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };

@@ -411,9 +411,10 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    # The balloons' fair in the sky and the jellies' candy land (artgen/jellies.py).
-    from . import jellies
-    return [meadow, beach] + jellies.themes()
+    # Odd one out plays in a toy shop, jar and shapes in a pantry (drawn beside their activities' art); the
+    # balloons rise over a fair in the sky and the jellies fall over a candy land (artgen/jellies.py).
+    from . import oddoneout, jars, jellies
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop()] + jellies.themes()
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
