@@ -56,7 +56,7 @@ public class SplashPlayTests
             var newer = alive[i].GetComponentsInChildren<SpriteRenderer>(true).Min(r => r.sortingOrder);
             Assert.True(newer > older, $"{alive[i].Name} ({newer}) is not drawn over {alive[i - 1].Name} ({older})");
         }
-        // They travel the Part's way, removed once past the far side, so they never pile up.
+        // They travel their way (up or down), removed once past the far side, so they never pile up.
         Assert.All(alive, j => Assert.True(rising ? j.GetComponent<Rigidbody2D>()!.Velocity.Y > 1 : j.GetComponent<Rigidbody2D>()!.Velocity.Y < -1));
         Assert.True(born.Count(b => b.jelly.IsDestroyed) >= 10, "objects that crossed the screen were not removed");
         Assert.InRange(most, 5, 14);
