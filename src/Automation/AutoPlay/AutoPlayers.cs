@@ -10,6 +10,8 @@ public static class AutoPlayers
         ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
         ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
         ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
+        ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
+        ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -20,7 +20,7 @@ public class ActivityContractTests
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
         "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "SplashTheJelliesManager", "MultipleTypesOfSorting",
+        "MultipleTypesOfSorting",
         "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
     };
 

@@ -44,6 +44,7 @@ public static class RequiredAssets
         "ColorSorting/GamePrefabs/Object4.prefab", "ColorSorting/GamePrefabs/Object5.prefab", "ColorSorting/GamePrefabs/Object6.prefab",
         "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
         "ColorSorting/GamePrefabs/Object10.prefab",
+        "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
     };
 
     public static readonly string[] Sprites =

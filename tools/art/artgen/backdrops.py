@@ -412,9 +412,9 @@ def themes():
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
     # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
-    # their activities' art).
-    from . import oddoneout, jars, colorsort
-    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()]
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land.
+    from . import oddoneout, jars, colorsort, jellies
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
