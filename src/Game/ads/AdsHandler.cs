@@ -213,6 +213,8 @@ public sealed class AdsHandler : Component
     public void ShowBanner()
     {
         if (IsAdRemoved || _declined) return;
+        // Asked for off the banner screens (every reveal asks): whatever shows from before goes.
+        if (!BannerPlacement.OnBannerScreen) { HideBanner(); return; }
         if (RemoteConfigManager.Instance is not { FetchCompleted: true }) { ShowHouseads(); return; }
         if (OnSecondary) { SecondaryAdViewer.instance?.ShowBanner(); return; }
         if (hasBannerAds && bannerAdViewer != null) bannerAdViewer.SetAdVisibility(true);
@@ -262,7 +264,7 @@ public sealed class AdsHandler : Component
 
     public void ShowHouseads()
     {
-        if (!BannerPlacement.OnBannerScreen) return;
+        if (!BannerPlacement.OnBannerScreen) { HideHouseAds(); return; }
         Log.Print("======showing house ads===========");
         if (houseAdRect == null) { App.Log.Error($"'{GameObject.Path}' field houseAdRect is not set; no house ads can be shown."); return; }
         houseAdRect.SetActive(true);

@@ -293,4 +293,61 @@ public class AdScreensTests
         app.SetFocus(true);
         Assert.True(viewer.bannerView.IsVisible);
     }
+
+    /// <summary>
+    /// The game list with a banner up, then the way back to the main screen a child takes: the device back key, the
+    /// list's own back button, or the back key twice from a game (the second as soon as the list is uncovered).
+    /// Neither the network banner nor a house ad may stay there, and a tap where the strip was opens nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("device back", true)]
+    [InlineData("back button", true)]
+    [InlineData("back twice from a game", true)]
+    [InlineData("device back", false)]
+    [InlineData("back button", false)]
+    [InlineData("back twice from a game", false)]
+    public void No_banner_or_house_ad_is_left_on_the_main_screen_however_the_child_gets_there(string way, bool network)
+    {
+        using var s = network ? OnTheList(out _) : null;
+        using var t = network ? null : new GameTestApp();
+        var app = s?.App ?? t!.App;
+        if (t != null)
+        {
+            FacadeFixture.BootSplash(t);
+            PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
+            Assert.True(app.RunUntil(() => Settled(2), 10f));
+        }
+        var ads = AdsHandler.Instance!;
+        if (s != null) Assert.True(s.PumpUntil(() => ads.bannerAdViewer?.bannerView is { IsVisible: true, HasCreative: true }));
+        else Assert.True(ads.houseAdRect!.ActiveInHierarchy);
+
+        void DeviceBack()
+        {
+            app.Input.PressBack();
+            app.Step(1f / 60f);
+        }
+        switch (way)
+        {
+            case "device back": DeviceBack(); break;
+            case "back button": Tap(app, app.Find("Canvas/SafeArea/BackButton")!); break;
+            default:
+                SubSelectionScreenHandler.Instance!.OnGameButtonClicked(10);
+                Assert.True(app.RunUntil(() => Settled(3) && GameLoader.Instance?.GamePrefab != null, 10f));
+                DeviceBack();
+                Assert.True(app.RunUntil(() => Settled(2), 10f));
+                DeviceBack();
+                break;
+        }
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        app.RunSeconds(2f);
+
+        Assert.False(ads.bannerAdViewer?.bannerView?.IsVisible ?? false);
+        Assert.False(ads.houseAdRect!.ActiveInHierarchy);
+        var clicks = app.Log.Lines.Count;
+        GameScreenFixtureTap(app, 960, 40);
+        Assert.DoesNotContain(app.Log.Lines.Skip(clicks), l => l.Message.Contains("Banner view was clicked") || l.Message.Contains("ad_clicked"));
+        Assert.False(app.Find("ParentalGate", true)!.ActiveInHierarchy);
+    }
+
+    private static void GameScreenFixtureTap(EngineApp app, float x, float y) => Game.Tests.Flow.Fixtures.GameScreenFixture.Tap(app, x, y);
 }
