@@ -54,13 +54,22 @@ public class AdScreensTests
 
     private static bool Settled(int scenes) => SceneHandler.Instance is { isInTransition: false } sh && sh.currectSceneStack.Count == scenes;
 
+    /// <summary>
+    /// Offline (no host, so no configuration): house ads fill the list's strip, and the list keeps its "AD" tile,
+    /// only once a parent has allowed ads. Declined, not yet answered or turned off: neither, and the next card
+    /// takes the tile's place.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Without_the_configuration_the_list_shows_house_ads_in_turn_every_20_s_and_the_main_screen_none(bool adsRemoved)
+    [InlineData("allowed")]
+    [InlineData("declined")]
+    [InlineData("not answered")]
+    [InlineData("ads removed")]
+    public void Without_the_configuration_the_list_shows_house_ads_in_turn_every_20_s_once_a_parent_allowed_ads(string answer)
     {
         using var t = new GameTestApp();
-        if (adsRemoved) t.App.Settings.SetInt(AdsHandler.AdsRemoveKey, 1);
+        if (answer == "allowed") t.App.Settings.SetInt(ConsentService.ConsentKey, 1);
+        if (answer == "declined") t.App.Settings.SetInt(ConsentService.ConsentKey, 0);
+        if (answer == "ads removed") t.App.Settings.SetInt(AdsHandler.AdsRemoveKey, 1);
         var pm = FacadeFixture.BootSplash(t);
         var ads = AdsHandler.Instance!;
         var rect = ads.houseAdRect!;
@@ -70,9 +79,8 @@ public class AdScreensTests
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Assert.True(t.App.RunUntil(() => Settled(2), 10f));
         var tile = t.App.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/HouseAd", true)!;
-        if (adsRemoved)
+        if (answer != "allowed")
         {
-            // The list's own ad tile leaves too, and the next card takes its place.
             Assert.False(tile.ActiveSelf);
             Assert.Equal(1610f, ((RectTransform)t.App.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/Game04")!.Transform).anchoredPosition.X);
             t.App.RunSeconds(25f);
@@ -107,6 +115,7 @@ public class AdScreensTests
     public void A_tap_on_a_house_ad_asks_for_a_grown_up_before_the_store_opens()
     {
         using var t = new GameTestApp();
+        t.App.Settings.SetInt(ConsentService.ConsentKey, 1);
         var pm = FacadeFixture.BootSplash(t);
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Assert.True(t.App.RunUntil(() => Settled(2), 10f));
@@ -199,15 +208,27 @@ public class AdScreensTests
             app.RunSeconds(1f);
         }
 
+        var tile = app.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/HouseAd", true)!;
+        var nextCard = (RectTransform)app.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/Game04")!.Transform;
+        var nextCardAt = nextCard.anchoredPosition.X;
+        Assert.True(tile.ActiveSelf);
+
+        // A "no" takes every ad away at once, our own house ads and the list's tile too.
         Choose(allow: false);
         Assert.Equal(0, app.Settings.GetInt(ConsentService.ConsentKey, -1));
         Assert.False(ads.bannerAdViewer!.bannerView!.IsVisible);
         AdsHandler.ShowBannerAd();
+        ads.ShowHouseads();
         Assert.False(ads.bannerAdViewer.bannerView.IsVisible);
+        Assert.False(ads.houseAdRect!.ActiveSelf);
+        Assert.False(tile.ActiveSelf);
+        Assert.True(nextCard.anchoredPosition.X < nextCardAt);
 
         Choose(allow: true);
         AdsHandler.ShowBannerAd();
         Assert.True(ads.bannerAdViewer.bannerView.IsVisible);
+        Assert.True(tile.ActiveSelf);
+        Assert.Equal(nextCardAt, nextCard.anchoredPosition.X);
     }
 
     [Fact]
@@ -313,6 +334,7 @@ public class AdScreensTests
         var app = s?.App ?? t!.App;
         if (t != null)
         {
+            t.App.Settings.SetInt(ConsentService.ConsentKey, 1); // house ads, once a parent allowed ads
             FacadeFixture.BootSplash(t);
             PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
             Assert.True(app.RunUntil(() => Settled(2), 10f));
