@@ -151,7 +151,13 @@ public sealed class SubSelectionScreenHandler : Component
         var target = _scrollNormalizedPos;
         scrollRect.horizontalNormalizedPosition = target - ScrollInOffset;
         _scrollIn?.Kill();
-        _scrollIn = Tweens.To(App, () => scrollRect.horizontalNormalizedPosition, v => scrollRect.horizontalNormalizedPosition = v,
+        // The slide starts before the list's left end when the place is near it; the list's spring must not
+        // gather speed there and carry the list past the place once the slide is over.
+        _scrollIn = Tweens.To(App, () => scrollRect.horizontalNormalizedPosition, v =>
+                {
+                    scrollRect.horizontalNormalizedPosition = v;
+                    scrollRect.StopMovement();
+                },
                 target, ScrollInSeconds)
             .SetEase(Ease.OutBack, ScrollInOvershoot)
             .SetTarget(scrollRect);
