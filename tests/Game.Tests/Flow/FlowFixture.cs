@@ -68,11 +68,35 @@ public sealed class FlowFixture : IDisposable
         WaitFor("Scene3_SubSelectionScreen");
     }
 
-    /// <summary>Opens game button <paramref name="n"/> of the list (catalogue order) and waits for the game screen.</summary>
+    /// <summary>
+    /// Opens game button <paramref name="n"/> of the list (catalogue order) and waits for the game screen. A card whose
+    /// middle is off the screen is first brought into view, as a child's swipe would (without its glide).
+    /// </summary>
     public void OpenGame(int n)
     {
-        Tap(List.GameButtons[n].GameObject);
+        var card = (RectTransform)List.GameButtons[n].Transform;
+        if (!OnScreen(card)) BringIntoView(card);
+        Tap(card.GameObject);
         WaitForGameScreen();
+    }
+
+    private bool OnScreen(RectTransform card)
+    {
+        App.Ui.ForceLayout();
+        // A finger on the card's centre opens it.
+        var x = card.WorldRect.Center.X;
+        return x >= 0 && x <= App.Screen.Width;
+    }
+
+    private void BringIntoView(RectTransform card)
+    {
+        var scroll = List.scrollRect!;
+        Assert.True(App.RunUntil(() => !App.Tweens.IsTweening(scroll), 3f), "the list kept sliding");
+        var hidden = List.contentRect!.WorldRect.Width - scroll.viewport!.WorldRect.Width;
+        var by = (card.WorldRect.Center.X - App.Screen.Width / 2f) / hidden;
+        scroll.horizontalNormalizedPosition = Math.Clamp(scroll.horizontalNormalizedPosition + by, 0f, 1f);
+        scroll.StopMovement();
+        Assert.True(OnScreen(card), $"card {card.GameObject.Name} could not be brought into view");
     }
 
     /// <summary>

@@ -79,7 +79,7 @@ public class SubSelectionScreenHandlerTests
         Assert.InRange(left, 0.1f, 0.9f);
         Assert.Equal(f.List.contentRect!.Position, f.Get("Canvas/BackgroundContainer").Transform.Position);
 
-        f.OpenGame(5);
+        f.OpenGame(8); // a card in view there
         Assert.Equal(left, SubSelectionScreenHandler._scrollNormalizedPos, 3);
 
         f.ReturnFromGame();
@@ -97,38 +97,48 @@ public class SubSelectionScreenHandlerTests
         Assert.False(f.InTransition);
     }
 
+    // Built games of the catalogue, and one whose activity does not exist yet (its load fails).
+    private const int Tracing = 0, ColorSorting = 7, Balloons = 9, ShapeMatch = 10, OddOneOut = 13, JarAndShapes = 20, Unbuilt = 1;
+    private static readonly int[] Built = { Tracing, ColorSorting, Balloons, ShapeMatch, OddOneOut, JarAndShapes };
+
+    /// <summary>Opens a game through the list and the real host, leaves it, and says whether the star shows on the list again.</summary>
+    private static bool StarAfter(FlowFixture f, int game)
+    {
+        f.OpenGame(game);
+        f.LeaveGame();
+        return f.RateUs.ActiveSelf;
+    }
+
     [Fact]
-    public void The_star_shows_on_the_visit_after_the_fifth_game_load()
+    public void The_star_shows_on_the_visit_after_the_fifth_game_that_opened()
     {
         using var f = new FlowFixture();
         f.OpenList();
         Assert.False(f.RateUs.ActiveSelf);
-        for (var load = 1; load <= 5; load++)
+        var opened = 0;
+        foreach (var game in new[] { Tracing, ColorSorting, Unbuilt, Balloons, ShapeMatch, Unbuilt, OddOneOut })
         {
-            f.OpenGame((load - 1) % 3); // cards on screen, tapped while the list still slides in
-            Assert.InRange(SubSelectionScreenHandler._scrollNormalizedPos, 0f, 1f);
-            f.LeaveGame();
-            // The game host counted the load on the list's counter and stored it.
-            Assert.Equal(load, SubSelectionScreenHandler.feedBackCount);
-            Assert.Equal(load, f.App.Settings.GetInt("RateUsStar"));
-            Assert.Equal(load >= 5, f.RateUs.ActiveSelf);
+            var star = StarAfter(f, game);
+            // The host counts a game that opened on the list's counter and stores it; a load that failed is no game.
+            if (game != Unbuilt) opened++;
+            Assert.Equal(opened, SubSelectionScreenHandler.feedBackCount);
+            Assert.Equal(opened, f.App.Settings.GetInt("RateUsStar"));
+            Assert.Equal(opened >= 5, star);
         }
         Assert.True(f.App.Log.Contains("Star Coming 5"));
     }
 
     [Fact]
-    public void Rating_through_the_star_ends_the_star_for_good()
+    public void The_star_goes_with_a_tap_comes_back_five_games_later_and_ends_for_good_with_a_rating()
     {
-        // Five loads in an earlier run: the stored count shows the star on the first visit.
-        using var f = new FlowFixture(app => app.Settings.SetInt("RateUsStar", 5));
+        using var f = new FlowFixture();
         var rating = f.Facade.GetComponent<RatingHandler>()!;
         const string buttons = "PluginManager/CommonCanvas/RateUsDialog/Box/Content/Buttons/";
         f.OpenList();
+        foreach (var game in Built.Take(5)) StarAfter(f, game);
         Assert.True(f.RateUs.ActiveSelf);
 
-        SubSelectionScreenHandler.feedBackCount = 3;
         f.Tap(f.RateUs);
-        Assert.Equal(0, SubSelectionScreenHandler.feedBackCount);
         Assert.False(rating.IsOpen());
         f.PassGate();
         Assert.True(rating.IsOpen());
@@ -141,6 +151,10 @@ public class SubSelectionScreenHandlerTests
         Assert.Equal(1, f.Heard(CommonSound.Back_Close));
         Assert.True(f.RateUs.ActiveSelf);
 
+        // The tap started the count again: gone after the next game, back after the fifth.
+        for (var game = 1; game <= 5; game++)
+            Assert.Equal(game == 5, StarAfter(f, Built[game]));
+
         f.Tap(f.RateUs);
         f.PassGate();
         f.Tap(buttons + "RateNowButton");
@@ -148,11 +162,13 @@ public class SubSelectionScreenHandlerTests
         Assert.Equal((1, 1), (f.App.Settings.GetInt("IsCheckRating"), f.App.Settings.GetInt("isRatingDone")));
         Assert.Equal(new[] { PluginManager.DefaultStoreUrl }, ((HeadlessPlatformHost)f.App.Platform).OpenedUrls);
 
+        // Rated: with five games stored it never shows again, on the next visit or after another game.
         f.Tap("Canvas/SafeArea/BackButton");
         f.WaitFor("Scene1_MainScreen");
         f.OpenList();
         Assert.Equal(5, f.App.Settings.GetInt("RateUsStar"));
         Assert.False(f.RateUs.ActiveSelf);
+        Assert.False(StarAfter(f, Tracing));
         Assert.Empty(f.App.Log.GameErrors());
     }
 
