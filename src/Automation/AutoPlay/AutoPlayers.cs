@@ -7,6 +7,8 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
+        ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;
