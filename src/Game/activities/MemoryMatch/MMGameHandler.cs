@@ -92,7 +92,11 @@ public sealed class MMGameHandler : Component
         layout.Position = new Vector3(Transform.Position.X, halfHeight, Transform.Position.Z);
         currentGameTypeObj.SetActive(true);
         foreach (var card in allObjsCopy)
-            if (card.GetComponent<DragDropHandler>() is { } drag) drag.OnClick += OnClickAction;
+            if (card.GetComponent<DragDropHandler>() is { } drag)
+            {
+                drag.OnClick += OnClickAction;
+                drag.OnCompleteDrag += OnHeldTap;
+            }
         StartGame();
         EnterObjects();
     }
@@ -211,6 +215,13 @@ public sealed class MMGameHandler : Component
             }
         }
         Activity.PlaySound("card_flip");
+    }
+
+    /// <summary>A press held past the tap limit (a slow little finger) counts as a tap when it lets go over the card.</summary>
+    private void OnHeldTap(GameObject card, Vector3 _)
+    {
+        var at = App.Input.PointerWorldPosition;
+        if (card.GetComponent<MemoryMatching>()?.Collider is { } c && c.Bounds.Contains(new Vector2(at.X, at.Y))) OnClickAction(card);
     }
 
     private string? PictureOf(GameObject card) => card.Transform.Find(PicturePath)?.GameObject.GetComponent<SpriteRenderer>()?.sprite?.Name;

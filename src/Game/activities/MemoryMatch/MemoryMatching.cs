@@ -10,7 +10,8 @@ namespace Game.Activities.MemoryMatch;
 /// <summary>
 /// One card: it turns over about its vertical axis (the face is shown or hidden while the card is edge-on) and
 /// switches its own collider. The first child is the back, the second the face with the picture
-/// ("CardBack/Image"). A press dips the card at once, so a finger always sees an answer.
+/// ("CardBack/Image"). A press dips the card at once, so a finger always sees an answer; a press held long enough
+/// to become a drag leaves the card where it rests.
 /// </summary>
 public sealed class MemoryMatching : Component, IPointerDownHandler
 {
@@ -23,6 +24,8 @@ public sealed class MemoryMatching : Component, IPointerDownHandler
 
     private Collider2D? _collider;
     private int _turns;
+    private Vector3 _rest;
+    private bool _dipped;
 
     /// <summary>True while the card is turning over.</summary>
     public bool IsTurning => _turns > 0;
@@ -42,7 +45,9 @@ public sealed class MemoryMatching : Component, IPointerDownHandler
     protected override void Start()
     {
         // Listening to drags keeps a held card where it is.
-        if (GetComponent<DragDropHandler>() is { } drag) drag.OnDrag += OnDrag;
+        if (GetComponent<DragDropHandler>() is not { } drag) return;
+        drag.OnDrag += OnDrag;
+        drag.OnBeginDrag += Settle;
     }
 
     public void OnDrag(GameObject card, Vector3 point) { }
@@ -50,7 +55,17 @@ public sealed class MemoryMatching : Component, IPointerDownHandler
     public void OnPointerDown(PointerEventData e)
     {
         if (_collider is not { Enabled: true } || IsTurning || App.Tweens.IsTweening(Transform)) return;
-        Transform.DOPunchPosition(new Vector3(0f, -0.22f, 0f), 0.25f, 2, 1f);
+        _rest = Transform.LocalPosition;
+        _dipped = true;
+        Transform.DOPunchPosition(new Vector3(0f, -0.22f, 0f), 0.25f, 2, 1f).OnComplete(() => _dipped = false);
+    }
+
+    // A press turned into a drag has ended the card's tweens (its dip, a hint's pulse): it rests as it was.
+    private void Settle(GameObject card, Vector3 _)
+    {
+        if (_dipped) Transform.LocalPosition = _rest;
+        _dipped = false;
+        Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>Turns the card over by <paramref name="speed"/> degrees a step; the collider is off meanwhile and set to <paramref name="colliderStatus"/> at the end.</summary>

@@ -47,6 +47,29 @@ public class FeedTheDinoPlayTests
     }
 
     [Fact]
+    public void A_tap_on_a_food_wiggles_it_and_says_its_name_and_keeps_the_hint()
+    {
+        using var s = new FeedingStage();
+        s.App.RunSeconds(0.1f); // the hint has begun
+        var food = s.Foods[0];
+        var home = food.Transform.Position;
+        var before = s.App.Audio.ClipsPlayed.Count;
+        var at = s.Screen(home);
+        s.App.Input.Press(at);
+        s.App.Run(3);
+        s.App.Input.Release(at);
+        s.App.RunSeconds(0.25f);
+        Assert.NotEqual(0f, food.Transform.LocalEulerAngles.Z);
+        s.App.RunSeconds(0.4f);
+
+        Assert.Equal(new[] { FeedingStage.KeyOf(food) + "_Narro" }, s.ClipsSince(before));
+        Assert.Equal(home, food.Transform.Position, Near);
+        Assert.Equal(0f, food.Transform.LocalEulerAngles.Z, 3);
+        Assert.True(s.Host.Tutorial!.ActiveSelf);
+        Assert.Equal(3, s.Feeding._gameCounter);
+    }
+
+    [Fact]
     public void A_right_drop_flies_the_food_into_the_bucket_names_it_and_the_dinosaur_cheers()
     {
         using var s = new FeedingStage();

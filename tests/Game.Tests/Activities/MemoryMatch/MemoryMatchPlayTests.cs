@@ -82,6 +82,30 @@ public class MemoryMatchPlayTests
         Assert.All(s.InPlay, card => Assert.False(MemoryStage.M(card).Collider!.Enabled));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_slow_press_let_go_over_the_card_turns_it_and_one_let_go_elsewhere_does_not(bool overTheCard)
+    {
+        using var s = new MemoryStage();
+        var card = s.InPlay[0];
+        var rest = card.Transform.LocalPosition;
+        var at = s.Screen(card.Transform.Position);
+        s.App.Input.Press(at);
+        s.App.RunSeconds(0.4f);
+        var away = new System.Numerics.Vector2(at.X, 60f);
+        if (!overTheCard) s.App.Input.Move(away);
+        s.App.Run(2);
+        s.App.Input.Release(overTheCard ? at : away);
+        s.App.Run(2);
+
+        Assert.Equal(overTheCard ? new[] { card } : Array.Empty<Engine.GameObject>(), s.Cards.clickedObjs);
+        s.App.RunSeconds(0.5f);
+        Assert.Equal(overTheCard, MemoryStage.M(card).cardImgIsActive);
+        // The press's dip ended with the drag: the card lies where it did.
+        Assert.Equal(rest, card.Transform.LocalPosition);
+    }
+
     public enum Held { TwoHeld, Turning, FaceUp, Matched }
 
     [Theory]
