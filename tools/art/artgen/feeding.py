@@ -17,7 +17,8 @@ FOOD_PX = 300          # every food is drawn on a 300 x 300 canvas (3 world unit
 FOOD_COLLIDER = 2.7    # world units: 146 px on the 1920 x 1080 screen
 DINO_SCALE = 1.3       # the dinosaurs are drawn 4.3 units tall; here they stand 5.6 tall
 FOOD_ORDER, CLOTH_ORDER, WISH_ORDER = 20, -10, 28
-FED_SCALE, FED_AT = 0.62, (382.0, 334.0)   # the food shown in a fed dinosaur's bucket: world scale, rig px
+FED_SCALE, FED_AT = 0.62, (384.0, 322.0)   # the food shown in a fed dinosaur's bucket: world scale, rig px
+FED_ORDER = 26         # in front of the arm holding the bucket, so the whole food shows
 
 
 # ---- drawing helpers ---------------------------------------------------------------------------------------
@@ -373,6 +374,8 @@ def dino_template(key):
     # The food arrives at half size (the game scales it while it flies) and lands a little bigger, sitting up
     # out of the bucket so the child sees it there.
     rig = prefabs.bucket_rig(sprite_of, fruit_scale=r3(FED_SCALE / DINO_SCALE), fruit_at=FED_AT)
+    bucket = next(p for p in rig["children"] if p["name"] == "Bucket")
+    next(c for c in bucket["children"] if c["name"] == "Fruit")["components"][0]["sortingOrder"] = FED_ORDER
     wish = {"name": "Wish", "position": [2.55, 5.25], "components": [{"type": "Animator", "controller": f"{PARTS}WishBob.controller.json"}],
             "children": [{"name": "Bubble", "children": [
                 {"name": "Cloud", "components": [{"type": "SpriteRenderer", "sprite": f"{SPRITES}wish_bubble.svg", "sortingOrder": WISH_ORDER}]},

@@ -13,7 +13,8 @@ SPRITES = "Sprites/Memory/"
 CARD_W, CARD_H = 500, 610       # px: 5 x 6.1 world units, 270 x 329 px on the 1920 x 1080 screen
 PANEL_W, PANEL_H = 414, 524
 PICTURE_SCALE = 1.15            # a 300 px picture fills the face panel
-CARD_ORDER = 5                  # back 5, emblem 6, face 7, panel 8, picture 9
+CARD_ORDER = 5                  # back 5, emblem 6, face 7, panel 8, picture 9; each card its own five above the last,
+CARD_ORDERS = 5                 # so cards stacked in the middle (coming in, gathering) lie one on another
 # Right of the middle, so the dinosaur keeps the left of the view; top and bottom rows clear of the banner strip.
 COLUMNS, ROWS = [-3.9, 2.0, 7.9], [3.3, -3.3]
 
@@ -378,6 +379,7 @@ def draw_emblem():
 # ---- template -----------------------------------------------------------------------------------------------
 
 def card(i, x, y):
+    order = CARD_ORDER + CARD_ORDERS * i
     sprite = lambda name, sid, order, **extra: dict({"name": name, "components": [{"type": "SpriteRenderer", "sprite": sid, "sortingOrder": order}]}, **extra)
     design = f"{SPRITES}card_design_1.svg"
     return {"name": f"Card{i}", "position": [x, y], "components": [
@@ -385,11 +387,11 @@ def card(i, x, y):
         {"type": "BoxCollider2D", "size": [CARD_W / 100, CARD_H / 100]},
         {"type": "Game.Activities.DragDropHandler"}],
         "children": [
-            dict(sprite("CardFront", design, CARD_ORDER), children=[sprite("Emblem", f"{SPRITES}card_emblem.svg", CARD_ORDER + 1)]),
+            dict(sprite("CardFront", design, order), children=[sprite("Emblem", f"{SPRITES}card_emblem.svg", order + 1)]),
             # The face is turned round once already: the card shows it after half a turn.
-            dict(sprite("CardBack", design, CARD_ORDER + 2), rotation=[0, 180, 0], children=[
-                sprite("Panel", f"{SPRITES}card_panel.svg", CARD_ORDER + 3),
-                {"name": "Image", "scale": PICTURE_SCALE, "components": [{"type": "SpriteRenderer", "sortingOrder": CARD_ORDER + 4}]}]),
+            dict(sprite("CardBack", design, order + 2), rotation=[0, 180, 0], children=[
+                sprite("Panel", f"{SPRITES}card_panel.svg", order + 3),
+                {"name": "Image", "scale": PICTURE_SCALE, "components": [{"type": "SpriteRenderer", "sortingOrder": order + 4}]}]),
         ]}
 
 
