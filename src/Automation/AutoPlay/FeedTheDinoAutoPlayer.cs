@@ -20,8 +20,8 @@ public sealed class FeedTheDinoAutoPlayer : IAutoPlayer
     private const float LookTime = 1.2f;
 
     private readonly PointerGestures _gestures = new();
+    private readonly RoundLook _look = new(LookTime);
     private int _round = -1;
-    private double _playFrom;
     private int _wrongStep;
 
     public void Step(EngineApp app)
@@ -29,16 +29,12 @@ public sealed class FeedTheDinoAutoPlayer : IAutoPlayer
         if (_gestures.Busy) { _gestures.Step(app); return; }
         var game = FeedTheDino.Instance;
         if (game == null || game.RoundCount == 0 || game._activityCounter >= game.RoundCount || game._targetTrayArray.Count == 0) return;
+        // The round is counted at its last drop; its dinosaurs, all fed, stay until the next round's come.
+        if (_round != game._activityCounter && game._targetTrayArray.Any(d => d.Name.StartsWith("Done", StringComparison.Ordinal))) return;
+        _round = game._activityCounter;
+        if (!_look.Ready(app, _round, at => app.Log.Info(
+                $"AutoPlay: FeedTheDino: round {_round + 1} of {game.RoundCount} ({string.Join(", ", game._targetTrayArray.Select(d => d.Name))}) at {at:0.00} s."))) return;
         var t = app.Time.TimeAsDouble;
-        if (_round != game._activityCounter)
-        {
-            // The round is counted at its last drop; its dinosaurs, all fed, stay until the next round's come.
-            if (game._targetTrayArray.Any(d => d.Name.StartsWith("Done", StringComparison.Ordinal))) return;
-            _round = game._activityCounter;
-            _playFrom = t + LookTime;
-            app.Log.Info($"AutoPlay: FeedTheDino: round {_round + 1} of {game.RoundCount} ({string.Join(", ", game._targetTrayArray.Select(d => d.Name))}) at {t:0.00} s.");
-        }
-        if (t < _playFrom) return;
 
         var food = game._optionTrayArray.FirstOrDefault(o =>
             o.GetComponent<DragDropHandler>() is { Enabled: true } && o.GetComponent<Collider2D>() is { Enabled: true } && !app.Tweens.IsTweening(o.Transform));
@@ -74,7 +70,7 @@ public sealed class FeedTheDinoAutoPlayer : IAutoPlayer
         if (eater == null)
         {
             app.Log.Error($"AutoPlay: FeedTheDino: no dinosaur of round {_round + 1} eats '{key}'.");
-            _playFrom = double.MaxValue;
+            _look.GiveUp();
             return;
         }
         app.Log.Info($"AutoPlay: FeedTheDino: {key} given to {eater.Name} at {t:0.00} s.");

@@ -17,8 +17,7 @@ public sealed class MemoryMatchAutoPlayer : IAutoPlayer
     private const float LookTime = 0.6f;
 
     private readonly PointerGestures _gestures = new();
-    private int _round = -1;
-    private double _playFrom;
+    private readonly RoundLook _look = new(LookTime);
     private bool _wrongDone;
 
     public void Step(EngineApp app)
@@ -29,24 +28,19 @@ public sealed class MemoryMatchAutoPlayer : IAutoPlayer
         if (cards == null || game == null || game.ActivityCounter >= FlipTheCardController.Rounds) return;
         var open = cards.allObjs.Where(c => c.GetComponent<MemoryMatching>() is { cardImgIsActive: false, IsTurning: false, Collider.Enabled: true }).ToList();
         if (cards.clickedObjs.Count > 0 || open.Count < 2 || open.Count != cards.allObjs.Count) return;
+        var round = game.ActivityCounter;
+        if (!_look.Ready(app, round, at => app.Log.Info($"AutoPlay: MemoryMatch: round {round + 1} of {FlipTheCardController.Rounds} at {at:0.00} s."))) return;
         var t = app.Time.TimeAsDouble;
-        if (_round != game.ActivityCounter)
-        {
-            _round = game.ActivityCounter;
-            _playFrom = t + LookTime;
-            app.Log.Info($"AutoPlay: MemoryMatch: round {_round + 1} of {FlipTheCardController.Rounds} at {t:0.00} s.");
-        }
-        if (t < _playFrom) return;
 
         var first = open[0];
         var twin = open.Skip(1).FirstOrDefault(c => Picture(c) == Picture(first));
         if (twin == null)
         {
             app.Log.Error($"AutoPlay: MemoryMatch: the card with '{Picture(first)}' has no twin in play.");
-            _playFrom = double.MaxValue;
+            _look.GiveUp();
             return;
         }
-        if (_round == 0 && !_wrongDone)
+        if (round == 0 && !_wrongDone)
         {
             _wrongDone = true;
             var other = open.First(c => c != first && Picture(c) != Picture(first));

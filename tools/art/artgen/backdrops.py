@@ -405,12 +405,17 @@ def fence(y, top_of):
     return rails + posts
 
 
-def orchard_far(d, rnd):
-    svg, top = band(520, 60, 2, 1.1, "hill_far")
+def far_hills(d, rnd, y, amp, phase, colour, crowns):
+    """Soft far hills (two waves across the picture) with six small round trees, each crown's colour `crowns(rnd)`."""
+    svg, top = band(y, amp, 2, phase, colour)
     d.add(svg)
     for i in range(6):
         x = (i + 0.5) * W / 6 + rnd.uniform(-60, 60)
-        d.add(wrapped(x, 120, lambda xx: round_tree(xx, top(xx) + 26, rnd.uniform(0.42, 0.55), "green_light")))
+        d.add(wrapped(x, 120, lambda xx, c=crowns(rnd): round_tree(xx, top(xx) + 26, rnd.uniform(0.42, 0.55), c)))
+
+
+def orchard_far(d, rnd):
+    far_hills(d, rnd, 520, 60, 1.1, "hill_far", lambda _: "green_light")
 
 
 def orchard_mid(d, rnd):
@@ -458,11 +463,7 @@ def pumpkin(x, y, s):
 
 
 def autumn_far(d, rnd):
-    svg, top = band(560, 70, 2, 2.0, "cream_dark")
-    d.add(svg)
-    for i in range(6):
-        x = (i + 0.5) * W / 6 + rnd.uniform(-70, 70)
-        d.add(wrapped(x, 120, lambda xx, c=rnd.choice(("gold", "orange", "yellow")): round_tree(xx, top(xx) + 26, rnd.uniform(0.42, 0.55), c)))
+    far_hills(d, rnd, 560, 70, 2.0, "cream_dark", lambda r: r.choice(("gold", "orange", "yellow")))
 
 
 def autumn_mid(d, rnd):

@@ -57,10 +57,14 @@ def leaf(d, x, y, length, width, angle, colour="green", sw=6):
           f'L {f(x + math.cos(a) * length * 0.75)} {f(y + math.sin(a) * length * 0.75)}" fill="none" {stroke(max(3, sw - 2), P.dark(colour))}/>')
 
 
-def stem(d, x0, y0, x1, y1, w=14, colour="brown"):
-    path = f"M {f(x0)} {f(y0)} Q {f((x0 + x1) / 2 + 6)} {f((y0 + y1) / 2)} {f(x1)} {f(y1)}"
-    d.add(f'<path d="{path}" fill="none" {stroke(w + 12)}/>')
+def lined(d, path, colour, w, rim=12):
+    """A thick coloured line (a stem, a leg, a ray) with the dark outline round it: the outline drawn wider first."""
+    d.add(f'<path d="{path}" fill="none" {stroke(w + rim)}/>')
     d.add(f'<path d="{path}" fill="none" stroke="{C(colour)}" stroke-width="{w}" stroke-linecap="round"/>')
+
+
+def stem(d, x0, y0, x1, y1, w=14, colour="brown"):
+    lined(d, f"M {f(x0)} {f(y0)} Q {f((x0 + x1) / 2 + 6)} {f((y0 + y1) / 2)} {f(x1)} {f(y1)}", colour, w)
 
 
 # ---- the foods (centred on the origin of a 300 x 300 canvas) -----------------------------------------------

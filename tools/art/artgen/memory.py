@@ -7,7 +7,7 @@ A picture is named "<Name>_card" (or "<Name>_food"), so the game speaks "<Name>_
 import math
 from .common import Doc, C, f, stroke, write, write_json, rounded_polygon, star_path
 from . import props as P
-from .feeding import food_sprite, merged, shine, leaf, FOOD_PX
+from .feeding import food_sprite, merged, shine, lined, FOOD_PX
 
 SPRITES = "Sprites/Memory/"
 CARD_W, CARD_H = 500, 610       # px: 5 x 6.1 world units, 270 x 329 px on the 1920 x 1080 screen
@@ -41,8 +41,7 @@ def cheeks(d, cx, cy, gap, r=14, colour="pink"):
 
 def cow(d):
     for s in (-1, 1):
-        d.add(f'<path d="M {s * 52} -86 Q {s * 66} -130 {s * 44} -136" fill="none" {stroke(22)}/>')
-        d.add(f'<path d="M {s * 52} -86 Q {s * 66} -130 {s * 44} -136" fill="none" stroke="{C("cream")}" stroke-width="10" stroke-linecap="round"/>')
+        lined(d, f"M {s * 52} -86 Q {s * 66} -130 {s * 44} -136", "cream", 10, 12)
         d.add(f'<ellipse cx="{s * 112}" cy="-58" rx="40" ry="22" fill="{C("white")}" {stroke(7)} transform="rotate({s * 24} {s * 112} -58)"/>')
     head = '<ellipse cx="0" cy="-10" rx="98" ry="104"/>'
     P.solid(d, head, "white", 8)
@@ -71,8 +70,7 @@ def pig(d):
 
 def chick(d):
     for x in (-36, 36):
-        d.add(f'<path d="M {x} 100 L {x} 124 M {x - 16} 130 L {x} 122 L {x + 16} 130" fill="none" {stroke(14)}/>')
-        d.add(f'<path d="M {x} 100 L {x} 124 M {x - 16} 130 L {x} 122 L {x + 16} 130" fill="none" stroke="{C("orange")}" stroke-width="6" stroke-linecap="round"/>')
+        lined(d, f"M {x} 100 L {x} 124 M {x - 16} 130 L {x} 122 L {x + 16} 130", "orange", 6, 8)
     d.add(f'<path d="M -8 -106 Q -18 -138 4 -140 Q 0 -124 12 -120 Q 26 -136 34 -116 Z" fill="{C("yellow")}" {stroke(6)}/>')
     P.solid(d, '<ellipse cx="0" cy="0" rx="104" ry="112"/>', "yellow", 8)
     for s in (-1, 1):
@@ -128,10 +126,8 @@ def crab(d):
         for i, a in enumerate((20, 45, 70)):
             x0, y0 = s * 70, 30 + i * 14
             x1, y1 = s * (120 + i * 6), 70 + i * 22
-            d.add(f'<path d="M {x0} {y0} Q {s * 118} {y0 - 10} {x1} {y1}" fill="none" {stroke(18)}/>')
-            d.add(f'<path d="M {x0} {y0} Q {s * 118} {y0 - 10} {x1} {y1}" fill="none" stroke="{C("red")}" stroke-width="8" stroke-linecap="round"/>')
-        d.add(f'<path d="M {s * 74} -10 Q {s * 110} -40 {s * 104} -78" fill="none" {stroke(20)}/>')
-        d.add(f'<path d="M {s * 74} -10 Q {s * 110} -40 {s * 104} -78" fill="none" stroke="{C("red")}" stroke-width="10" stroke-linecap="round"/>')
+            lined(d, f"M {x0} {y0} Q {s * 118} {y0 - 10} {x1} {y1}", "red", 8, 10)
+        lined(d, f"M {s * 74} -10 Q {s * 110} -40 {s * 104} -78", "red", 10, 10)
         claw = f"M {s * 104} -76 C {s * 70} -90 {s * 74} -136 {s * 110} -138 L {s * 112} -110 L {s * 134} -124 C {s * 146} -96 {s * 136} -72 {s * 104} -76 Z"
         P.solid(d, f'<path d="{claw}"/>', "red", 7, shade=False)
         d.add(f'<path d="M {s * 30} -40 L {s * 36} -82" fill="none" {stroke(8)}/>')
@@ -231,8 +227,7 @@ def bus(d):
 
 
 def boat(d):
-    d.add(f'<path d="M 4 40 L 4 -132" fill="none" {stroke(18)}/>')
-    d.add(f'<path d="M 4 40 L 4 -132" fill="none" stroke="{C("brown")}" stroke-width="8" stroke-linecap="round"/>')
+    lined(d, "M 4 40 L 4 -132", "brown", 8, 10)
     P.solid(d, f'<path d="{rounded_polygon([(16, -120), (16, 20), (118, 20)], 0.1)}"/>', "white", 7, shade=False)
     P.solid(d, f'<path d="{rounded_polygon([(-8, -96), (-8, 20), (-92, 20)], 0.1)}"/>', "yellow", 7, shade=False)
     d.add(f'<path d="{rounded_polygon([(4, -132), (48, -120), (4, -108)], 0.2)}" fill="{C("red")}" {stroke(5)}/>')
@@ -247,8 +242,7 @@ def sun(d):
     for i in range(10):
         a = math.radians(i * 36)
         x0, y0, x1, y1 = 92 * math.cos(a), 92 * math.sin(a), 132 * math.cos(a), 132 * math.sin(a)
-        d.add(f'<path d="M {f(x0)} {f(y0)} L {f(x1)} {f(y1)}" fill="none" {stroke(26)}/>')
-        d.add(f'<path d="M {f(x0)} {f(y0)} L {f(x1)} {f(y1)}" fill="none" stroke="{C("orange")}" stroke-width="14" stroke-linecap="round"/>')
+        lined(d, f"M {f(x0)} {f(y0)} L {f(x1)} {f(y1)}", "orange", 14, 12)
     P.solid(d, '<circle cx="0" cy="0" r="84"/>', "yellow", 8)
     eyes(d, 0, -16, 60, 14)
     smile(d, 0, 22, 30, 6)
