@@ -32,6 +32,7 @@ public class AssetNameTests
     /// <summary>Names the code keeps in lists and hands the lookup one by one; an activity that does so adds its list here.</summary>
     private static IEnumerable<(Type type, string name)> ListedNames(EngineApp app) =>
         new AlphabetLoader().gameList.Select(n => (typeof(GameObject), n))
+            .Concat(Projects.DorOzuroro.Scripts.JarAndShapesActivity.LayoutNames.Select(n => (typeof(GameObject), n)))
             .Concat(FeedingNames(app)).Concat(MemoryNames(app));
 
     /// <summary>The feeding game's scene pool: food sprites and dinosaur templates by name, and each food's spoken name.</summary>

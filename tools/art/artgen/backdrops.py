@@ -543,7 +543,10 @@ def themes():
             tufts([(240, 912, 0.8), (980, 918, 0.9), (1580, 910, 0.8)]),
         ]),
     ], seed=41)
-    return [meadow, beach, orchard, autumn]
+    # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land.
+    from . import oddoneout, jars, colorsort, jellies
+    return [meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
