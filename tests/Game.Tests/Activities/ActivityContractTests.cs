@@ -19,9 +19,9 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
+        "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
         "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
+        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager",
     };
 
     [Fact]
