@@ -19,9 +19,11 @@ public sealed class FlowFixture : IDisposable
     public EngineApp App => _test.App;
     public PluginManager Facade { get; }
 
-    public FlowFixture(Action<EngineApp>? beforeBoot = null)
+    /// <param name="unbuilt">Games whose activity templates are left out, so their cards cannot open.</param>
+    public FlowFixture(Action<EngineApp>? beforeBoot = null, params string[] unbuilt)
     {
-        _test = new GameTestApp();
+        _test = unbuilt.Length == 0 ? new GameTestApp()
+            : new GameTestApp(configure: o => o.AssetsRoot = Fixtures.GameScreenFixture.AssetsWithout(o.DataDir, unbuilt));
         App.Device.SetClock(new DateTime(GateYear, 3, 15, 10, 0, 0));
         beforeBoot?.Invoke(App);
         Facade = FacadeFixture.BootSplash(_test);

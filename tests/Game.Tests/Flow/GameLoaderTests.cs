@@ -257,8 +257,8 @@ public class GameLoaderTests
     [Fact]
     public void A_next_game_whose_template_does_not_load_brings_no_interstitial_and_is_not_counted()
     {
-        using var t = NewApp();
-        OpenGame(t, 1, "FeedTheDino"); // the entry after it (fishing) has no activity yet
+        using var t = NewApp(1, "FishingShapes");
+        OpenGame(t, 1, "FeedTheDino"); // the entry after it (fishing) has no activity
         var before = CountService(t.App, InterstitialLine);
 
         GameLoader.Instance!.PlayVictory();

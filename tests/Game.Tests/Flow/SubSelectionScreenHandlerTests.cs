@@ -29,7 +29,9 @@ public class SubSelectionScreenHandlerTests
             Assert.True(((RectTransform)card).Size.X >= 360);
         }
 
-        var afterAd = content.Children.TakeWhile(c => c.GameObject.Tag != "AD").Count();
+        // A game card after the "AD" tile opens its own entry.
+        Assert.True(content.Children.TakeWhile(c => c.GameObject.Tag != "AD").Count() < ColorSorting);
+        var afterAd = ColorSorting;
         f.OpenGame(afterAd);
         Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene4_GameScreen" }, f.Stack);
         Assert.Equal(catalogue[afterAd].categoryName, SubSelectionManager.GameName);
@@ -79,7 +81,7 @@ public class SubSelectionScreenHandlerTests
         Assert.InRange(left, 0.1f, 0.9f);
         Assert.Equal(f.List.contentRect!.Position, f.Get("Canvas/BackgroundContainer").Transform.Position);
 
-        f.OpenGame(8); // a card in view there
+        f.OpenGame(ColorSorting); // a card in view there
         Assert.Equal(left, SubSelectionScreenHandler._scrollNormalizedPos, 3);
 
         f.ReturnFromGame();
@@ -97,8 +99,8 @@ public class SubSelectionScreenHandlerTests
         Assert.False(f.InTransition);
     }
 
-    // Built games of the catalogue, and one whose activity does not exist yet (its load fails).
-    private const int Tracing = 0, ColorSorting = 7, Balloons = 9, ShapeMatch = 10, OddOneOut = 13, JarAndShapes = 20, Unbuilt = 1;
+    // Built games of the catalogue.
+    private const int Tracing = 0, ColorSorting = 7, Balloons = 9, ShapeMatch = 10, OddOneOut = 13, JarAndShapes = 20;
     private static readonly int[] Built = { Tracing, ColorSorting, Balloons, ShapeMatch, OddOneOut, JarAndShapes };
 
     /// <summary>Opens a game through the list and the real host, leaves it, and says whether the star shows on the list again.</summary>
@@ -110,17 +112,17 @@ public class SubSelectionScreenHandlerTests
     }
 
     [Fact]
-    public void The_star_shows_on_the_visit_after_the_fifth_game_that_opened()
+    public void The_star_shows_on_the_visit_after_the_fifth_game_load()
     {
         using var f = new FlowFixture();
         f.OpenList();
         Assert.False(f.RateUs.ActiveSelf);
         var opened = 0;
-        foreach (var game in new[] { Tracing, ColorSorting, Unbuilt, Balloons, ShapeMatch, Unbuilt, OddOneOut })
+        foreach (var game in Built.Take(6))
         {
             var star = StarAfter(f, game);
-            // The host counts a game that opened on the list's counter and stores it; a load that failed is no game.
-            if (game != Unbuilt) opened++;
+            // The host counts a game that opened on the list's counter and stores it.
+            opened++;
             Assert.Equal(opened, SubSelectionScreenHandler.feedBackCount);
             Assert.Equal(opened, f.App.Settings.GetInt("RateUsStar"));
             Assert.Equal(opened >= 5, star);
@@ -170,6 +172,34 @@ public class SubSelectionScreenHandlerTests
         Assert.False(f.RateUs.ActiveSelf);
         Assert.False(StarAfter(f, Tracing));
         Assert.Empty(f.App.Log.GameErrors());
+    }
+
+    [Fact]
+    public void A_card_whose_game_cannot_open_says_not_now_with_a_wiggle_and_nothing_else_happens()
+    {
+        const int feeding = 1;
+        using var f = new FlowFixture(null, "FeedTheDino");
+        f.OpenList();
+        f.App.RunSeconds(1.5f); // the slide-in is over
+        var card = f.List.GameButtons[feeding].Transform;
+        var clips = f.App.Audio.ClipsPlayed.Count;
+
+        f.Tap(card.GameObject);
+        f.App.Run(3, FlowFixture.Frame);
+        Assert.Equal(new[] { SubSelectionScreenHandler.NotNowClip }, f.App.Audio.ClipsPlayed.Skip(clips));
+        Assert.NotEqual(0f, card.LocalEulerAngles.Z);
+        Assert.False(f.InTransition);
+        Assert.False(f.Facade.IsTouchEnabled());
+
+        f.App.RunSeconds(1f);
+        Assert.Equal(0f, card.LocalEulerAngles.Z, 3);
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, f.Stack);
+        Assert.Equal("", SubSelectionManager.GameName);
+        Assert.Empty(f.App.Log.GameErrors());
+
+        // The cards of games that exist still open.
+        f.OpenGame(Tracing);
+        Assert.Equal("ShapeTracing", SubSelectionManager.GameName);
     }
 
     [Theory]

@@ -15,13 +15,17 @@ internal static class GameScreenFixture
 
     private static string FixtureAssets => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Flow", "Fixtures", "assets");
 
-    public static GameTestApp NewApp(int seed = 1) => new(seed, o =>
+    /// <param name="unbuilt">Games whose activity templates are left out, as if their activity were not built.</param>
+    public static GameTestApp NewApp(int seed = 1, params string[] unbuilt) => new(seed, o =>
     {
-        o.AssetsRoot = BuildAssets(o.DataDir);
+        o.AssetsRoot = BuildAssets(o.DataDir, standIns: true, unbuilt);
         o.Assemblies.Add(typeof(GameScreenFixture).Assembly);
     });
 
-    private static string BuildAssets(string dataDir)
+    /// <summary>The game's own assets, linked, without the activity templates of <paramref name="unbuilt"/> (and no stand-ins).</summary>
+    public static string AssetsWithout(string dataDir, IReadOnlyCollection<string> unbuilt) => BuildAssets(dataDir, standIns: false, unbuilt);
+
+    private static string BuildAssets(string dataDir, bool standIns, IReadOnlyCollection<string> unbuilt)
     {
         var root = Path.Combine(dataDir, "assets");
         Directory.CreateDirectory(root);
@@ -33,24 +37,21 @@ internal static class GameScreenFixture
         }
         var prefabs = Path.Combine(root, "GamePrefabs");
         Directory.CreateDirectory(prefabs);
-        var standIns = Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities");
+        var standInDir = Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities");
+        // Templates are found by name, first match in sorted order, so a real activity template would win over
+        // the stand-in of the same name; the real one is left out here, as are the unbuilt games'.
+        var leftOut = unbuilt.Select(g => g + ".prefab.json").ToHashSet();
+        if (standIns) leftOut.UnionWith(Directory.EnumerateFiles(standInDir).Select(f => Path.GetFileName(f)));
         foreach (var dir in Directory.EnumerateDirectories(Path.Combine(RepoPaths.Assets, "GamePrefabs")))
         {
-            if (Path.GetFileName(dir) == "Activities") LinkActivitiesWithoutStandIns(dir, Path.Combine(prefabs, "Activities"), standIns);
-            else Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
+            if (Path.GetFileName(dir) != "Activities") { Link(dir, Path.Combine(prefabs, Path.GetFileName(dir))); continue; }
+            var activities = Path.Combine(prefabs, "Activities");
+            Directory.CreateDirectory(activities);
+            foreach (var file in Directory.EnumerateFiles(dir))
+                if (!leftOut.Contains(Path.GetFileName(file))) Link(file, Path.Combine(activities, Path.GetFileName(file)));
         }
-        Link(standIns, Path.Combine(prefabs, "TestActivities"));
+        if (standIns) Link(standInDir, Path.Combine(prefabs, "TestActivities"));
         return root;
-    }
-
-    // Templates are found by name, first match in sorted order, so a real activity template would win over
-    // the stand-in of the same name; the real one is left out here.
-    private static void LinkActivitiesWithoutStandIns(string real, string path, string standIns)
-    {
-        Directory.CreateDirectory(path);
-        var taken = Directory.EnumerateFiles(standIns).Select(Path.GetFileName).ToHashSet();
-        foreach (var file in Directory.EnumerateFiles(real))
-            if (!taken.Contains(Path.GetFileName(file))) Link(file, Path.Combine(path, Path.GetFileName(file)));
     }
 
     private static void Link(string target, string path)
