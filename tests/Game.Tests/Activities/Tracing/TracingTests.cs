@@ -119,6 +119,24 @@ public class TracingTests
     }
 
     [Fact]
+    public void Between_two_shapes_the_child_waits_for_the_fixed_steps_and_a_short_walk_with_the_play_never_still()
+    {
+        using var s = new Stage();
+        var loader = AlphabetLoader.Instance!;
+        while (s.Shape.CurrentStep != null) s.Trace(Range(0.25f, s.Path.Length));
+
+        var (took, still) = Common.PlayMotion.RunUntil(s.App,
+            () => loader.ActivityCounter == 1 && loader._currentShape?.GetComponent<TracingManager>()?._startPoint != null, 20f);
+
+        // The name, the bounce and the shrink (3.5 s), 2 s of the dinosaur's joy, then the walk.
+        const float fixedSteps = 5.5f;
+        Assert.InRange(took, 0f, fixedSteps + loader.shapeSpacing / AlphabetLoader.CameraSpeed + 0.3f);
+        Assert.True(took <= 8f, $"{took:0.0} s from the last stroke to the next shape");
+        Assert.True(still <= 3f, $"the play stood still for {still:0.0} s between the shapes");
+        Assert.Empty(s.App.Log.GameErrors());
+    }
+
+    [Fact]
     public void Autoplay_reaches_one_victory_after_five_shapes_each_counted_once_and_no_sixth_is_made()
     {
         using var t = new GameTestApp(seed: 5);
@@ -129,6 +147,7 @@ public class TracingTests
         {
             director.Step(app);
             app.Step(1 / 60f);
+            if (app.Time.FrameCount % 3 == 0) Game.Tests.Activities.Common.Dinosaur.AssertAboveTheBannerStrip(app, $"at {app.Time.Time:0.00} s");
             if (GameLoader.Instance is { } h && (counts.Count == 0 ? h.Sub_Game_Count > 0 : h.Sub_Game_Count != counts[^1])) counts.Add(h.Sub_Game_Count);
         }
         Assert.True(director.Done && !director.Failed, string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));
