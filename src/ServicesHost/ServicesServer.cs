@@ -193,6 +193,8 @@ public sealed class ServicesServer : IDisposable
         JsonNode? body;
         try { body = await JsonNode.ParseAsync(request.Body); }
         catch (JsonException e) { return Results.Json(new { error = "not JSON: " + e.Message }, statusCode: 400); }
+        var install = body?["install"] is JsonValue key && key.TryGetValue<string>(out var k) ? k : "";
+        if (install.Length > 64) return Results.Json(new { error = "'install' is a key of at most 64 characters" }, statusCode: 400);
         var batch = new List<ReceivedEvent>();
         foreach (var e in body?["events"]?.AsArray() ?? new JsonArray())
         {
@@ -202,7 +204,7 @@ public sealed class ServicesServer : IDisposable
             var parameters = (e?["params"]?.AsArray() ?? new JsonArray())
                 .Select(p => new KeyValuePair<string, string>(p?[0]?.GetValue<string>() ?? "", p?[1]?.GetValue<string>() ?? ""))
                 .ToList();
-            batch.Add(new ReceivedEvent(seq.Value, name, parameters));
+            batch.Add(new ReceivedEvent(seq.Value, name, parameters, install));
         }
         return Results.Json(new { acked = Analytics.Accept(batch) });
     }
