@@ -12,6 +12,7 @@ public static class AutoPlayers
         ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
         ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
         ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
+        ["CopyAndColor"] = () => new CopyAndColorAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;
