@@ -45,6 +45,7 @@ public static class RequiredAssets
         "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
         "ColorSorting/GamePrefabs/Object10.prefab",
         "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
+        "Activities/CopyAndColor.prefab", "Backdrops/ArtStudio.prefab",
     };
 
     public static readonly string[] Sprites =

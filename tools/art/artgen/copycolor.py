@@ -31,7 +31,7 @@ SHEET = {"scale": 0.6, "pixelsPerUnit": 60}  # drawn sprites are rasterised near
 # Where the picture's sheet stands when the camera rests at it (world units, camera at x 0).
 ROOT = (2.5, 3.8)
 CRAYON_Y = -8.7               # crayon row, relative to the picture's root (world y -4.9)
-BOX_Y = -10.15
+BOX_Y = -10.75              # the box's front, relative to the root (world y -6.95, its foot clear of the banner)
 CARD = (-16.6, -1.0)          # the finished copy, relative to the root (world -14.1, 2.8)
 CARD_SCALE = 0.3
 CRAYON_W, CRAYON_H = 232, 440
@@ -535,14 +535,14 @@ def crayon_svg():
     body = rrect_d(-w, neck - 10, w, bottom, 34)
     d.add(f'<path d="{body}" fill="{C("white")}"/>')
     cid = d.clip(f'<path d="{body}"/>')
-    d.add(f'<g clip-path="url(#{cid})"><rect x="{f(w * 0.45)}" y="{neck - 20}" width="{f(w)}" height="{CRAYON_H}" fill="{C("grey")}" fill-opacity="0.7"/>'
-          f'<rect x="{-w - 10}" y="-30" width="{2 * w + 20}" height="170" fill="{C("grey")}"/></g>')
+    d.add(f'<g clip-path="url(#{cid})"><rect x="{f(w * 0.45)}" y="{neck - 20}" width="{f(w)}" height="{CRAYON_H}" fill="{C("grey")}" fill-opacity="0.45"/>'
+          f'<rect x="{-w - 10}" y="-30" width="{2 * w + 20}" height="170" fill="{C("ui_slot")}"/></g>')
     d.add(lines("M {0} -30 L {1} -30".format(-w, w), "M {0} 140 L {1} 140".format(-w, w), w=7))
     d.add(f'<path d="M {f(-w * 0.55)} 40 Q {f(-w * 0.27)} 10 0 40 Q {f(w * 0.27)} 70 {f(w * 0.55)} 40" fill="none" {stroke(9)}/>')
     d.add(f'<path d="{body}" fill="none" {stroke(9)}/>')
     d.add(f'<path d="{tip}" fill="{C("white")}"/>')
     tcid = d.clip(f'<path d="{tip}"/>')
-    d.add(f'<g clip-path="url(#{tcid})"><rect x="{f(w * 0.2)}" y="{top - 20}" width="{f(w)}" height="200" fill="{C("grey")}" fill-opacity="0.7"/></g>')
+    d.add(f'<g clip-path="url(#{tcid})"><rect x="{f(w * 0.2)}" y="{top - 20}" width="{f(w)}" height="200" fill="{C("grey")}" fill-opacity="0.45"/></g>')
     d.add(f'<path d="{tip}" fill="none" {stroke(9)}/>')
     return d.render(CRAYON_W, CRAYON_H, -CRAYON_W / 2, -CRAYON_H / 2)
 
@@ -564,18 +564,18 @@ def box_width(n):
 def box_front_svg(n):
     """The front of the crayon box: a sunny yellow box with a green band and a row of stars."""
     d = Doc()
-    w, h = box_width(n), 250
+    w, h = box_width(n), 205
     shape = rrect_d(0, 0, w, h, 40)
     d.add(f'<path d="{shape}" fill="{C("yellow")}"/>')
     cid = d.clip(f'<path d="{shape}"/>')
-    d.add(f'<g clip-path="url(#{cid})"><rect x="-10" y="{h - 70}" width="{w + 20}" height="80" fill="{C("yellow_dark")}"/>'
-          f'<rect x="-10" y="0" width="{w + 20}" height="56" fill="{C("green")}"/></g>')
-    d.add(lines(f"M 0 56 L {w} 56", w=7))
+    d.add(f'<g clip-path="url(#{cid})"><rect x="-10" y="{h - 56}" width="{w + 20}" height="66" fill="{C("yellow_dark")}"/>'
+          f'<rect x="-10" y="0" width="{w + 20}" height="48" fill="{C("green")}"/></g>')
+    d.add(lines(f"M 0 48 L {w} 48", w=7))
     from .common import star_path
     colours = ["red", "blue", "purple", "orange", "pink", "green"]
     for k in range(max(2, n)):
         x = w * (k + 0.5) / max(2, n)
-        d.add(f'<path d="{star_path(x, 135, 34, 17)}" fill="{C(colours[k % len(colours)])}" {stroke(6)}/>')
+        d.add(f'<path d="{star_path(x, 112, 32, 16)}" fill="{C(colours[k % len(colours)])}" {stroke(6)}/>')
     d.add(f'<path d="M 40 22 L {w - 40} 22" fill="none" stroke="{C("white")}" stroke-width="10" stroke-linecap="round" stroke-opacity="0.5"/>')
     d.add(f'<path d="{shape}" fill="none" {stroke(9)}/>')
     return d.render(w, h)
@@ -694,7 +694,7 @@ def picture_template(pic):
             {"type": "ColorTap", "colorNames": colour, "isPensil": True, "nameClip": clip},
         ], "children": [sprite("Shine", f"{SPRITES}cc_crayon_shine.svg", CRAYON_SHINE)]})
     palette = {"name": "Crayons", "position": [0, CRAYON_Y], "children": [
-        sprite("BoxBack", f"{SPRITES}cc_box_back_{n}.svg", BOX_BACK, (0, round(BOX_Y - CRAYON_Y + 1.1, 3))),
+        sprite("BoxBack", f"{SPRITES}cc_box_back_{n}.svg", BOX_BACK, (0, round(BOX_Y - CRAYON_Y + 0.9, 3))),
         {"name": "Row", "children": crayons},
         sprite("BoxFront", f"{SPRITES}cc_box_front_{n}.svg", BOX_FRONT, (0, round(BOX_Y - CRAYON_Y, 3))),
     ]}
