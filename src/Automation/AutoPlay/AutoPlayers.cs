@@ -9,6 +9,8 @@ public static class AutoPlayers
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
         ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
         ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
+        ["TangramLand"] = () => new TangramAutoPlayer(),
+        ["TangramWater"] = () => new TangramAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

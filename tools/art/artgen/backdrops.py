@@ -411,9 +411,10 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    # Odd one out plays in a toy shop, jar and shapes in a pantry (drawn beside their activities' art).
-    from . import oddoneout, jars
-    return [meadow, beach, oddoneout.backdrop(), jars.backdrop()]
+    # Odd one out plays in a toy shop, jar and shapes in a pantry, tangram on a building site and in a harbour
+    # (drawn beside their activities' art).
+    from . import oddoneout, jars, tangram
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), tangram.site_backdrop(), tangram.harbour_backdrop()]
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------
