@@ -21,7 +21,7 @@ public class ActivityContractTests
     {
         "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
         "ColorSortingManager", "SplashTheJelliesManager", "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
+        "Jigsawly_Shapes", "CopyandColorActivity", "FlipTheCardController",
     };
 
     [Fact]

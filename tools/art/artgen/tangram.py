@@ -33,7 +33,7 @@ BOARD_W, BOARD_H = 13.4, 11.2
 SLOT_Y = -5.75
 SLOT_XS = (-1.6, 4.0, 9.6)
 TRAY_PX = 460
-ANCHOR_X0, ANCHOR_STEP, ROUNDS = 21.0, 22.0, 5
+ANCHOR_X0, ANCHOR_STEP, ROUNDS = 21.0, 16.0, 5
 START_X = -4.0
 BOARD_ORDER, TRAY_ORDER, OUTLINE_ORDER, PIECE_ORDER = 1, 1, 3, 6
 
@@ -85,7 +85,7 @@ class Piece:
         """The family, the size and a digest of the shape as it is turned."""
         digest = hashlib.sha1(repr(self.shape).encode()).hexdigest()[:5]
         w, h = self.size
-        return f"{self.family}{_n(w)}x{_n(h)}_{digest}"
+        return f"{self.family}{_n(round(w, 2))}x{_n(round(h, 2))}_{digest}"
 
     def local_px(self):
         """Points in sprite px round the box centre (y down)."""
@@ -97,6 +97,9 @@ def _n(v):
     return f"{v:g}".replace(".", "p")
 
 
+# Piece names stay clear of the shape names other games look up by a fragment ("square", "circle", "diamond"...).
+
+
 def _area(pts):
     return sum(x0 * y1 - x1 * y0 for (x0, y0), (x1, y1) in zip(pts, pts[1:] + pts[:1])) / 2
 
@@ -106,7 +109,7 @@ def poly(family, pts, colour):
 
 
 def rect(x, y, w, h, colour):
-    return poly("square" if w == h else "rect", [(x, y), (x + w, y), (x + w, y + h), (x, y + h)], colour)
+    return poly("sq" if w == h else "rect", [(x, y), (x + w, y), (x + w, y + h), (x, y + h)], colour)
 
 
 def tri(pts, colour):
@@ -123,7 +126,7 @@ def para(pts, colour):
 
 def circ(cx, cy, r, colour):
     pts = [(cx + r * math.cos(2 * math.pi * i / 48), cy + r * math.sin(2 * math.pi * i / 48)) for i in range(48)]
-    return Piece("circle", pts, colour, svg=lambda p: f'<circle cx="0" cy="0" r="{f(r * 100)}"/>')
+    return Piece("disc", pts, colour, svg=lambda p: f'<circle cx="0" cy="0" r="{f(r * 100)}"/>')
 
 
 def semi(cx, cy, r, facing, colour):
@@ -196,12 +199,12 @@ def water_pictures():
         trap([(1.5, 2), (10.5, 2), (9, 0), (3, 0)], "red"), tri([(2.3, 2), (6.3, 2), (6.3, 8)], "white"),
         tri([(6.7, 2), (9.9, 2), (6.7, 7)], "yellow"), tri([(6.3, 8), (8.3, 8), (6.3, 10)], "blue")])
     fish = ("Fish", [
-        poly("diamond", [(5.5, 1.7), (8.3, 4.5), (5.5, 7.3), (2.7, 4.5)], "orange"),
+        poly("rhomb", [(5.5, 1.7), (8.3, 4.5), (5.5, 7.3), (2.7, 4.5)], "orange"),
         tri([(8.3, 4.5), (10.7, 6.9), (10.7, 2.1)], "yellow"),
         tri([(5.5, 7.3), (8.3, 7.3), (8.3, 4.5)], "red"), tri([(5.5, 1.7), (8.3, 1.7), (8.3, 4.5)], "red")])
     whale = ("Whale", [
         semi(5, 1.2, 3.8, "up", "blue"), tri([(8.8, 1.2), (11.2, 1.2), (11.2, 3.6)], "blue"),
-        poly("diamond", [(11.2, 3.6), (12.4, 4.8), (11.2, 6.0), (10.0, 4.8)], "blue"),
+        poly("rhomb", [(11.2, 3.6), (12.4, 4.8), (11.2, 6.0), (10.0, 4.8)], "blue"),
         trap([(4.2, 5.3), (5.8, 5.3), (6.8, 7.4), (3.2, 7.4)], "white")])
     duck = ("Duck", [
         semi(5.5, 3.2, 3, "down", "yellow"), tri([(2.5, 3.2), (4.5, 3.2), (2.5, 5.2)], "yellow"),
@@ -231,7 +234,7 @@ def water_pictures():
         mid = math.radians(90 + 72 * i + 36)
         tip = (6 + 4.6 * math.cos(mid), 4.7 + 4.6 * math.sin(mid))
         arms.append(tri([a, tip, b], "orange"))
-    starfish = ("Starfish", [poly("pentagon", pent, "yellow")] + arms)
+    starfish = ("Starfish", [poly("penta", pent, "yellow")] + arms)
     return [boat, fish, whale, duck, sub, turtle, crab, penguin, swan, starfish]
 
 
@@ -588,19 +591,24 @@ def _site_mid(d, rnd):
     d.add(svg)
     # The tower crane: a lattice tower, the jib and its counterweight; the hook hangs from the trolley (alive).
     x = CRANE_X
-    d.add(f'<rect x="{x - 28}" y="{JIB_Y}" width="56" height="{760 - JIB_Y}" fill="{C("yellow")}" fill-opacity="0.75" {soft_stroke(6)}/>')
+    d.add(f'<rect x="{x - 28}" y="{JIB_Y}" width="56" height="{760 - JIB_Y}" fill="{C("yellow")}" {soft_stroke(6)}/>')
     for y in range(JIB_Y + 20, 760, 56):
         d.add(f'<path d="M {x - 28} {y} L {x + 28} {y + 56} M {x + 28} {y} L {x - 28} {y + 56}" stroke="{C("yellow_dark")}" stroke-width="6" stroke-opacity="0.7"/>')
-    d.add(f'<rect x="{x - 330}" y="{JIB_Y - 26}" width="520" height="32" rx="8" fill="{C("yellow")}" fill-opacity="0.8" {soft_stroke(6)}/>')
-    d.add(f'<rect x="{x + 110}" y="{JIB_Y + 6}" width="70" height="56" rx="8" fill="{C("grey")}" fill-opacity="0.8" {soft_stroke(5)}/>')
-    d.add(f'<rect x="{x - 40}" y="{JIB_Y - 90}" width="80" height="70" rx="12" fill="{C("orange")}" fill-opacity="0.7" {soft_stroke(5)}/>')
+    d.add(f'<rect x="{x - 330}" y="{JIB_Y - 26}" width="520" height="32" rx="8" fill="{C("yellow")}" {soft_stroke(6)}/>')
+    d.add(f'<rect x="{x + 110}" y="{JIB_Y + 6}" width="70" height="56" rx="8" fill="{C("grey")}" {soft_stroke(5)}/>')
+    d.add(f'<rect x="{x - 40}" y="{JIB_Y - 90}" width="80" height="70" rx="12" fill="{C("orange")}" {soft_stroke(5)}/>')
     d.add(f'<path d="M {x} {JIB_Y - 90} L {x} {JIB_Y - 130}" stroke="{C("outline")}" stroke-width="6" stroke-opacity="0.35"/>')
-    # Scaffolding round a half-built wall.
+    # Scaffolding round a half-built brick wall: one soft red face with white mortar lines.
     sx = 330
-    d.add(f'<rect x="{sx - 150}" y="430" width="300" height="330" fill="{C("red")}" fill-opacity="0.35" {soft_stroke(5)}/>')
-    for row in range(6):
-        for col in range(4):
-            d.add(f'<rect x="{sx - 146 + col * 75 + (row % 2) * 36}" y="{436 + row * 54}" width="66" height="44" rx="6" fill="{C("red")}" fill-opacity="0.25"/>')
+    wall = f'<rect x="{sx - 150}" y="430" width="300" height="330"/>'
+    d.add(wall.replace("/>", f' fill="{C("red")}" fill-opacity="0.4"/>', 1))
+    cid = d.clip(wall)
+    mortar = "".join(f'<path d="M {sx - 150} {430 + row * 55} L {sx + 150} {430 + row * 55}" stroke="{C("white")}" stroke-width="5" stroke-opacity="0.6"/>'
+                     for row in range(1, 6))
+    mortar += "".join(f'<path d="M {sx - 150 + col * 75 + (row % 2) * 37} {430 + row * 55} L {sx - 150 + col * 75 + (row % 2) * 37} {485 + row * 55}" '
+                      f'stroke="{C("white")}" stroke-width="5" stroke-opacity="0.6"/>' for row in range(6) for col in range(5))
+    d.add(f'<g clip-path="url(#{cid})">{mortar}</g>')
+    d.add(wall.replace("/>", f' fill="none" {soft_stroke(5)}/>', 1))
     for px in (sx - 170, sx, sx + 170):
         d.add(f'<path d="M {px} 380 L {px} 760" stroke="{C("grey_dark")}" stroke-width="10" stroke-opacity="0.6" stroke-linecap="round"/>')
     for py in (420, 560, 700):
@@ -652,10 +660,10 @@ _crane_hook.wants_order = True
 def site_backdrop():
     from .backdrops import Backdrop, Layer, sky, clouds, butterfly, tufts
     return Backdrop("BuildingSite", [
-        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(300, 140)), life=[
+        # The sun top right and the butterfly on the left below the back button: neither looks like a button there.
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(1760, 150)), life=[
             clouds([(420, 90, 0.9), (900, 210, 0.7), (1300, 80, 1.0)]),
-            # Top right, above the board's right edge and clear of the back button.
-            butterfly((1750, 110), "yellow"),
+            butterfly((330, 330), "yellow"),
         ]),
         Layer("Far", 0.8, 300, _site_far),
         Layer("Mid", 0.45, 0, _site_mid, life=[_crane_hook]),
@@ -712,8 +720,8 @@ def _harbour_mid(d, rnd):
 def _harbour_near(d, rnd):
     """The water the boat sails on: a darker band with crests."""
     from .backdrops import W, band, wrapped
-    svg, top = band(880, 16, 5, 0.2, "blue", outline=False)
-    d.add(svg.replace(f'fill="{C("blue")}"', f'fill="{C("blue")}" fill-opacity="0.55"', 1))
+    svg, top = band(880, 16, 5, 0.2, "sea")
+    d.add(svg)
     for row, y in enumerate((930, 990, 1045)):
         for i in range(9):
             x = (i + 0.5 * (row % 2)) * W / 9 + 30
@@ -738,7 +746,7 @@ def _gull(place):
         sprite_obj("Body", "Sprites/Backdrops/Harbour/gull_body.svg", -59, scale=SCALE),
     ]}
     cid = place.controller("Glide", butterfly_controller())
-    return {"name": "Gull", "position": place.at(1750, 110), "components": [{"type": "Animator", "controller": cid}], "children": [flyer]}
+    return {"name": "Gull", "position": place.at(330, 320), "components": [{"type": "Animator", "controller": cid}], "children": [flyer]}
 
 
 def _buoys(place, layer_order):
@@ -767,7 +775,7 @@ _buoys.wants_order = True
 def harbour_backdrop():
     from .backdrops import Backdrop, Layer, sky, clouds, boat
     return Backdrop("Harbour", [
-        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(1700, 130)), life=[
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(1760, 150)), life=[
             clouds([(300, 80, 0.8), (820, 170, 0.9), (1350, 60, 0.7)]),
             _gull,
         ]),

@@ -120,6 +120,10 @@ public sealed class TangramManager : Activity<TangramManager>
     /// <summary>The address of picture <paramref name="number"/> of this set: "Land/Object3", "Water/Object10".</summary>
     public string PictureAddress(int number) => (IsLand ? TANGRAM_LAND_PATH : TANGRAM_WATER_PATH) + OBJECT_PATH + number;
 
+    /// <summary>Every picture's address, of both sets.</summary>
+    public static IEnumerable<string> PictureAddresses =>
+        new[] { TANGRAM_LAND_PATH, TANGRAM_WATER_PATH }.SelectMany(set => Enumerable.Range(1, Pictures).Select(n => set + OBJECT_PATH + n));
+
     /// <summary>Loads the current round's picture by its whole name and stands it at the round's anchor.</summary>
     public IEnumerator InstantiateObject(Action? followUp)
     {

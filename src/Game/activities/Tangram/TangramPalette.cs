@@ -26,6 +26,7 @@ public sealed class TangramPalette : Component
     public const float LandAwayY = 15f;
     public const float LandAwaySeconds = 2f;
     public const float TraySeconds = 0.3f;
+    public const float CheerSeconds = 0.5f;
 
     /// <summary>The palette slots.</summary>
     public Transform[] options = Array.Empty<Transform>();
@@ -127,6 +128,8 @@ public sealed class TangramPalette : Component
         yield return new WaitForSeconds(FinishWait);
         TangramManager.PlaySound("victory");
         if (!string.IsNullOrEmpty(nameClip)) TangramManager.PlaySound(nameClip);
+        // A little bounce of the whole picture with the cheer, and the empty palette folds away.
+        Transform.DOPunchScale(new Vector3(0.06f, 0.06f, 0f), CheerSeconds, 6);
         foreach (var slot in options.Where(s => s != null)) slot.DOScale(0f, TraySeconds);
         var manager = tangramManager;
         if (TangramManager.CurrentLevelName == TangramManager.TANGRAM_WATER_NAME)

@@ -31,6 +31,8 @@ public class LivingSceneTests
     [InlineData(0, "ShapeTracing")]
     [InlineData(13, "OddOneOut")]
     [InlineData(20, "JarAndShapes")]
+    [InlineData(16, "TangramLand")]
+    [InlineData(18, "TangramWater")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -72,6 +74,8 @@ public class LivingSceneTests
     [InlineData(0, "ShapeTracing")]
     [InlineData(13, "OddOneOut")]
     [InlineData(20, "JarAndShapes")]
+    [InlineData(16, "TangramLand")]
+    [InlineData(18, "TangramWater")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
