@@ -19,7 +19,7 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
+        "FeedTheDino", "CompleteImage", "Jigsawly_Games",
         "ColorSortingManager", "SplashTheJelliesManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
         "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
     };

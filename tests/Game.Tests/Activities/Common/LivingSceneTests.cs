@@ -29,6 +29,9 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(2, "FishingShapes")]
+    [InlineData(6, "CarGameColors")]
+    [InlineData(11, "CarGameShapes")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -68,6 +71,9 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(2, "FishingShapes")]
+    [InlineData(6, "CarGameColors")]
+    [InlineData(11, "CarGameShapes")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
