@@ -73,12 +73,15 @@ public sealed class CarGameManager : Activity<CarGameManager>
         if (car == null && car_C == null) App.Log.Error($"{where}: neither 'car' nor 'car_C' is set; nothing drives.");
         else if (car != null && car_C != null) App.Log.Error($"{where}: both 'car' and 'car_C' are set; the colour car '{car_C.Name}' drives.");
         if (jelly.Length < Lanes)
-            App.Log.Error($"{where}: template '{GameObject.Name}' holds {jelly.Length} jelly templates, fewer than the {Lanes} of a set; jellies other than the wanted one repeat.");
+            App.Log.Error($"{where}: template '{TemplateName}' holds {jelly.Length} jelly templates, fewer than the {Lanes} of a set; jellies other than the wanted one repeat.");
         if (spawnPoints.Length != Lanes) App.Log.Error($"{where}: {spawnPoints.Length} lane spawn points, not {Lanes}.");
         if (board == null || boardSpawnPoint == null) App.Log.Error($"{where}: 'board' or 'boardSpawnPoint' is not set; no wanted jelly is shown.");
         if (spawnedJellyParent == null) App.Log.Error($"{where}: field 'spawnedJellyParent' is not set.");
         if (minDistanceOfObj >= maxDistanceOfObj) App.Log.Error($"{where}: minDistanceOfObj {minDistanceOfObj} is not below maxDistanceOfObj {maxDistanceOfObj}.");
     }
+
+    /// <summary>The activity template's name, as the game screen loaded it.</summary>
+    private string TemplateName => Host is { PrefabName.Length: > 0 } host ? host.PrefabName : GameObject.Name;
 
     /// <summary>The two jellies are the same in what this entry asks for.</summary>
     public bool Matches(CarGame_Gem a, CarGame_Gem b) => matchBy == MatchBy.Shape ? a.shape == b.shape : a.color == b.color;

@@ -15,6 +15,10 @@ public sealed class CarGame_CameraFollow : Component
     [NonSerialized] public Camera? cam;
     [NonSerialized] public Vector3 camPos, boardPos;
 
+    /// <summary>Seconds in which the view takes up the car's lead when it starts following.</summary>
+    public const float CatchUpSeconds = 0.3f;
+    private float _catchUp, _catchUpRate;
+
     protected override void Start()
     {
         cam = App.MainCamera;
@@ -22,6 +26,9 @@ public sealed class CarGame_CameraFollow : Component
         if (target == null) { App.Log.Error($"{GameObject.Path}: CarGame_CameraFollow: field 'target' is not set."); return; }
         camPos = target.Position + offset;
         if (board != null) boardPos = board.Transform.Position;
+        // The car has driven on by a frame or two since the view was set: close that gap smoothly, not in a jump.
+        if (cam != null) _catchUp = target.Position.X - offset.X - cam.Transform.Position.X;
+        _catchUpRate = MathF.Abs(_catchUp) / CatchUpSeconds;
     }
 
     /// <summary>Puts the camera at the height it will keep, before play starts, so it never jumps when it starts following.</summary>
@@ -39,7 +46,8 @@ public sealed class CarGame_CameraFollow : Component
     protected override void Update()
     {
         if (target == null) return;
-        var x = target.Position.X - offset.X;
+        _catchUp = _catchUp > 0 ? MathF.Max(0f, _catchUp - _catchUpRate * App.Time.DeltaTime) : MathF.Min(0f, _catchUp + _catchUpRate * App.Time.DeltaTime);
+        var x = target.Position.X - offset.X - _catchUp;
         if (cam != null) cam.Transform.Position = new Vector3(x, camPos.Y, camPos.Z);
         if (board != null) board.Transform.Position = new Vector3(x, boardPos.Y, boardPos.Z);
     }
