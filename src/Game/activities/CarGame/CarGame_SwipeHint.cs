@@ -6,7 +6,7 @@ using Game.Flow;
 namespace Game.Activities.CarGame;
 
 /// <summary>
-/// Shows a child who does not swipe how to: when the wanted jelly lies in another lane and no swipe has come for
+/// Shows a child who does not swipe how to: when the wanted jelly is in view in another lane and no swipe has come for
 /// <see cref="idleSeconds"/>, a hand presses on the road ahead of the car and slides up or down toward the wanted
 /// jelly's lane, over and over, until the child swipes (or the car is in that lane). The first time, the narrator says what to do. The hand
 /// rides along beside the car, so it keeps its place on the screen while the camera follows.
@@ -23,9 +23,9 @@ public sealed class CarGame_SwipeHint : Component
     /// <summary>The hand template (its animator has the "Hold" flag).</summary>
     public GameObject? handTemplate;
     public float idleSeconds = 2f;
-    /// <summary>How far the hand slides, in world units.</summary>
+    /// <summary>How far the hand slides where there is no lane to slide to, in world units.</summary>
     public float sweep = 4f;
-    /// <summary>Where the hand's slide is centred: this far ahead of the car and above its wheels.</summary>
+    /// <summary>Where the hand presses: this far ahead of the car and above its lane's wheel line.</summary>
     public Vector2 pressOffset = new(6f, 1.2f);
 
     private CarGameManager? _manager;
@@ -82,13 +82,17 @@ public sealed class CarGame_SwipeHint : Component
         _handAnimator?.SetBool(HandInstruction.Hold, t < PressSeconds + SlideSeconds);
     }
 
-    /// <summary>Which way the car has to go for the wanted jelly ahead: +1 up, -1 down, 0 when it is in its lane (or none is ahead).</summary>
+    /// <summary>
+    /// Which way the car has to go for the wanted jelly ahead on the screen: +1 up, -1 down, 0 when it is in the car's
+    /// lane, or not in view yet.
+    /// </summary>
     private int WantedDirection(CarGame_Car car)
     {
         var m = _manager!;
         var carX = car.Transform.Position.X;
+        var viewRight = App.MainCamera is { } cam ? cam.ViewRect.XMax : float.MaxValue;
         var wanted = m.spawnedObjects.Select(go => go?.GetComponent<CarGame_Gem>())
-            .FirstOrDefault(g => g != null && g.IsLive && g.Transform.Position.X > carX && m.IsWanted(g));
+            .FirstOrDefault(g => g != null && g.IsLive && g.Transform.Position.X > carX && g.Transform.Position.X < viewRight - 1f && m.IsWanted(g));
         if (wanted == null) return 0;
         var dy = wanted.Transform.Position.Y - car.Transform.Position.Y;
         return MathF.Abs(dy) < 0.5f ? 0 : MathF.Sign(dy);
@@ -98,8 +102,12 @@ public sealed class CarGame_SwipeHint : Component
     {
         _direction = dir;
         _shownAt = App.Time.TimeAsDouble;
-        _from = new Vector2(pressOffset.X, car.Transform.Position.Y + pressOffset.Y - dir * sweep / 2f);
-        _to = _from + new Vector2(0f, dir * sweep);
+        // From the car's lane to the next one toward the wanted jelly: one swipe's way.
+        var lanes = car.Lanes;
+        var y = car.Transform.Position.Y;
+        var next = dir > 0 ? lanes.Where(l => l > y + 0.01f).DefaultIfEmpty(y + sweep).Min() : lanes.Where(l => l < y - 0.01f).DefaultIfEmpty(y - sweep).Max();
+        _from = new Vector2(pressOffset.X, y + pressOffset.Y);
+        _to = new Vector2(pressOffset.X, next + pressOffset.Y);
         _hand!.SetActive(true);
         if (_spoken) return;
         _spoken = true;

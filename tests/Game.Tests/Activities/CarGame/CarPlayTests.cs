@@ -122,6 +122,12 @@ public class CarPlayTests
         Assert.All(s.Set, g => Assert.True(g.Transform.Position.X > s.Car.Transform.Position.X + 30));
         Assert.All(rest.Append(wrong), g => Assert.False(g.IsLive));
         Assert.Equal(0, s.Car.spawnedObjCounter);
+        // The set shrinks away, the bumped jelly once it has wobbled: the road keeps only jellies that count.
+        s.App.RunSeconds(CarGameManager.VanishSeconds + 0.05f);
+        Assert.All(rest, g => Assert.True(g.GameObject.IsDestroyed));
+        Assert.False(wrong.GameObject.IsDestroyed);
+        s.App.RunSeconds(CarGameManager.BumpSeconds);
+        Assert.True(wrong.GameObject.IsDestroyed);
     }
 
     [Fact]
