@@ -11,6 +11,11 @@ public static class AutoPlayers
         ["FishingColors"] = () => new FishingAutoPlayer(),
         ["CarGameColors"] = () => new CarGameAutoPlayer(),
         ["CarGameShapes"] = () => new CarGameAutoPlayer(),
+        ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
+        ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
+        ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
+        ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
+        ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -19,9 +19,8 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "CompleteImage", "Jigsawly_Games",
-        "ColorSortingManager", "SplashTheJelliesManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
+        "FeedTheDino", "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
+        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
     };
 
     [Fact]

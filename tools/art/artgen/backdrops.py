@@ -418,191 +418,13 @@ def beach_near(d, rnd):
                                                    f'<ellipse cx="{f(xx + 22)}" cy="{f(top(xx) + yy + 6)}" rx="10" ry="7" fill="{C("grey")}" {soft_stroke(4)}/>'))
 
 
-# ---- fishing: a lake seen from the side, sky above and the water below the boat -------------------------
-
-LAKE_SURFACE = 420  # screen px: the water line the boat floats on (world y 2.2)
-
-
-def lake_far(d, rnd):
-    svg, top = band(392, 52, 2, 1.1, "hill_far")
-    d.add(svg)
-    for i in range(6):
-        x = (i + 0.5) * W / 6 + rnd.uniform(-70, 70)
-        d.add(wrapped(x, 100, lambda xx, s=rnd.uniform(0.32, 0.46): round_tree(xx, min(top(xx) + 24, LAKE_SURFACE + 4), s, "green_light")))
-    d.add(f'<rect x="0" y="{LAKE_SURFACE}" width="{W}" height="{H - LAKE_SURFACE + 10}" fill="{C("sea")}"/>')
-    # Deeper is a little darker: two soft bands, no gradient.
-    for y0 in (640, 850):
-        d.add(f'<rect x="0" y="{y0}" width="{W}" height="{H - y0 + 10}" fill="{C("blue")}" fill-opacity="0.1"/>')
-    d.add(f'<path d="M -10 {LAKE_SURFACE} L {W + 10} {LAKE_SURFACE}" fill="none" {soft_stroke(5)}/>')
-    d.add(f'<rect x="0" y="{LAKE_SURFACE + 3}" width="{W}" height="14" fill="{C("white")}" fill-opacity="0.35"/>')
-    for i in range(12):
-        x = (i + 0.5) * W / 12 + rnd.uniform(-40, 40)
-        y = LAKE_SURFACE + rnd.uniform(30, 70)
-        d.add(wrapped(x, 60, lambda xx, yy=y: f'<path d="M {f(xx - 30)} {f(yy)} Q {f(xx - 15)} {f(yy - 9)} {f(xx)} {f(yy)} Q {f(xx + 15)} {f(yy - 9)} {f(xx + 30)} {f(yy)}" '
-                                              f'fill="none" stroke="{C("white")}" stroke-width="5" stroke-linecap="round" stroke-opacity="0.55"/>'))
-
-
-def lake_mid(d, rnd):
-    # Sunlight slanting down through the water, and far-off weed and rocks in the blue.
-    for i in range(5):
-        x = (i + 0.3) * W / 5 + rnd.uniform(-60, 60)
-        d.add(wrapped(x, 260, lambda xx, w=rnd.uniform(60, 110): f'<path d="M {f(xx)} {LAKE_SURFACE} L {f(xx + w)} {LAKE_SURFACE} '
-                                                                  f'L {f(xx + w + 190)} {H} L {f(xx + 150)} {H} Z" fill="{C("white")}" fill-opacity="0.1"/>'))
-    for i in range(9):
-        x = rnd.uniform(0, W)
-        h = rnd.uniform(150, 260)
-        d.add(wrapped(x, 60, lambda xx, hh=h: f'<path d="M {f(xx - 14)} {H} C {f(xx - 40)} {f(H - hh * 0.4)} {f(xx + 30)} {f(H - hh * 0.7)} {f(xx)} {f(H - hh)} '
-                                               f'C {f(xx + 46)} {f(H - hh * 0.7)} {f(xx - 6)} {f(H - hh * 0.4)} {f(xx + 14)} {H} Z" fill="{C("blue")}" fill-opacity="0.16"/>'))
-    for x in (360, 1340):
-        d.add(wrapped(x, 200, lambda xx: f'<ellipse cx="{f(xx)}" cy="{H - 20}" rx="180" ry="90" fill="{C("blue")}" fill-opacity="0.12"/>'))
-
-
-def lake_near(d, rnd):
-    svg, top = band(948, 16, 3, 0.7, "cream_dark")
-    d.add(svg)
-    for x, s in ((120, 1.0), (1010, 0.8), (1830, 1.1)):   # rocks on the bed
-        d.add(wrapped(x, 140, lambda xx, ss=s: f'<path d="M {f(xx - 110 * ss)} {f(top(xx) + 20)} Q {f(xx - 100 * ss)} {f(top(xx) - 70 * ss)} {f(xx - 20 * ss)} {f(top(xx) - 80 * ss)} '
-                                                f'Q {f(xx + 90 * ss)} {f(top(xx) - 76 * ss)} {f(xx + 110 * ss)} {f(top(xx) + 20)} Z" fill="{C("rock")}" {soft_stroke(6)}/>'
-                                                f'<ellipse cx="{f(xx - 40 * ss)}" cy="{f(top(xx) - 52 * ss)}" rx="{f(26 * ss)}" ry="{f(12 * ss)}" fill="{C("white")}" fill-opacity="0.3"/>'))
-    for i in range(22):
-        x = rnd.uniform(0, W)
-        y = rnd.uniform(24, 110)
-        kind = i % 4
-        if kind == 0:
-            d.add(wrapped(x, 30, lambda xx, yy=y: f'<ellipse cx="{f(xx)}" cy="{f(top(xx) + yy)}" rx="15" ry="9" fill="{C("grey")}" {soft_stroke(4)}/>'))
-        elif kind == 1:
-            d.add(wrapped(x, 30, lambda xx, yy=y: f'<g transform="translate({f(xx)} {f(top(xx) + yy)})">'
-                                                   f'<path d="M -20 8 Q -22 -18 0 -22 Q 22 -18 20 8 Z" fill="{C("pink")}" {soft_stroke(4)}/>'
-                                                   f'<path d="M -7 6 L -4 -16 M 7 6 L 4 -16" fill="none" {soft_stroke(3)}/></g>'))
-        elif kind == 2:
-            d.add(wrapped(x, 40, lambda xx, yy=y: f'<g transform="translate({f(xx)} {f(top(xx) + yy)}) scale(0.45)">'
-                                                   f'<path d="{_star(0, 0, 40, 18)}" fill="{C("orange")}" {soft_stroke(7)}/></g>'))
-        else:
-            d.add(wrapped(x, 30, lambda xx, yy=y: f'<ellipse cx="{f(xx)}" cy="{f(top(xx) + yy)}" rx="9" ry="6" fill="{C("brown")}" fill-opacity="0.6"/>'))
-
-
-# ---- the car game: a country road of three lanes ---------------------------------------------------------
-
-ROAD_TOP = 250      # screen px: where the grass of the road layer begins
-STRIP_BELOW, STRIP_ABOVE = 0.9, 1.1   # a lane's strip round its wheel line, in world units
-
-
-def px_of(world_y):
-    return (10 - world_y) / UNIT
-
-
-def country_far(d, rnd):
-    svg, top = band(176, 40, 2, 0.3, "hill_far")
-    d.add(svg)
-    for i in range(7):
-        x = (i + 0.5) * W / 7 + rnd.uniform(-60, 60)
-        d.add(wrapped(x, 80, lambda xx, s=rnd.uniform(0.26, 0.36): round_tree(xx, top(xx) + 18, s, "green_light")))
-
-
-def barn(x, y, s):
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
-            f'<path d="M -70 0 L -70 -80 L 0 -130 L 70 -80 L 70 0 Z" fill="{C("red")}"/>'
-            f'<path d="M -82 -78 L 0 -140 L 82 -78" fill="none" stroke="{C("white")}" stroke-width="12" stroke-linecap="round" stroke-linejoin="round"/>'
-            f'<rect x="-26" y="-56" width="52" height="56" fill="{C("white")}"/>'
-            f'<path d="M -26 -56 L 26 0 M 26 -56 L -26 0" fill="none" stroke="{C("red_dark")}" stroke-width="6"/></g>')
-
-
-def sheep(x, y, s):
-    puffs = "".join(f'<circle cx="{cx}" cy="{cy}" r="17"/>' for cx, cy in ((-20, -20), (0, -28), (20, -20), (-12, -8), (12, -8)))
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">'
-            f'<path d="M -14 0 L -14 10 M 12 0 L 12 10" fill="none" stroke="{C("outline")}" stroke-width="6" stroke-linecap="round"/>'
-            f'<g fill="{C("white")}" {soft_stroke(5)}>{puffs}</g>'
-            f'<ellipse cx="32" cy="-22" rx="13" ry="11" fill="{C("black")}"/></g>')
-
-
-def sunflower(x, y, s):
-    petals = "".join(f'<ellipse cx="{f(15 * math.cos(a))}" cy="{f(15 * math.sin(a))}" rx="9" ry="5" transform="rotate({f(math.degrees(a))} {f(15 * math.cos(a))} {f(15 * math.sin(a))})"/>'
-                     for a in (i * math.pi * 2 / 10 for i in range(10)))
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">'
-            f'<path d="M 0 0 L 0 -70" fill="none" stroke="{C("green_dark")}" stroke-width="6" stroke-linecap="round"/>'
-            f'<ellipse cx="10" cy="-36" rx="12" ry="6" fill="{C("green")}"/>'
-            f'<g transform="translate(0 -78)" fill="{C("yellow")}">{petals}<circle r="10" fill="{C("brown")}"/></g></g>')
-
-
-def windmill(x, y, s):
-    blades = "".join(f'<path d="M 0 0 L -9 -70 L 9 -70 Z" transform="rotate({a})" fill="{C("white")}"/>' for a in (20, 110, 200, 290))
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(5)}>'
-            f'<path d="M -26 0 L -16 -110 L 16 -110 L 26 0 Z" fill="{C("cream")}"/>'
-            f'<path d="M -20 -110 L 0 -134 L 20 -110 Z" fill="{C("red")}"/>'
-            f'<g transform="translate(0 -112)">{blades}<circle r="7" fill="{C("brown")}"/></g></g>')
-
-
-def country_mid(kind):
-    def draw(d, rnd):
-        svg, top = band(224, 22, 3, 1.7, "green_light")
-        d.add(svg)
-        if kind == "farm":
-            d.add(wrapped(520, 120, lambda xx: barn(xx, top(xx) + 8, 0.62)))
-            for x in (300, 1180, 1260, 1560):
-                d.add(wrapped(x, 40, lambda xx: sheep(xx, top(xx) + 16, 0.7)))
-            for x in (880, 1750):
-                d.add(wrapped(x, 80, lambda xx: round_tree(xx, top(xx) + 14, 0.62, "green")))
-        else:
-            d.add(wrapped(1440, 100, lambda xx: windmill(xx, top(xx) + 12, 0.8)))
-            for i in range(16):
-                x = 120 + i * 52 + rnd.uniform(-8, 8)
-                d.add(wrapped(x, 30, lambda xx: sunflower(xx, top(xx) + 22, 0.55)))
-            d.add(wrapped(1780, 80, lambda xx: round_tree(xx, top(xx) + 14, 0.6, "green")))
-        # A low fence along the field's edge.
-        for i in range(24):
-            x = i * W / 24 + 20
-            d.add(f'<rect x="{f(x - 4)}" y="{f(top(x) + 2)}" width="8" height="26" rx="3" fill="{C("brown")}" {soft_stroke(3)}/>')
-        d.add(f'<path d="M -10 {f(top(0) + 10)} ' + "".join(f'L {f(W * i / 24)} {f(top(W * i / 24) + 10)} ' for i in range(25)) +
-              f'L {W + 10} {f(top(W) + 10)}" fill="none" stroke="{C("brown")}" stroke-width="5" stroke-linecap="round"/>')
-    return draw
-
-
-def country_road(lanes):
-    """Grass from ROAD_TOP down, and one grey strip per lane round its wheel line (lanes: world y with the
-    backdrop at the camera's height), each with a dashed middle line."""
-    def draw(d, rnd):
-        svg, top = band(ROAD_TOP + 6, 6, 4, 0.2, "grass")
-        d.add(svg)
-        strips = [(px_of(y + STRIP_ABOVE), px_of(y - STRIP_BELOW)) for y in lanes]
-        for y0, y1 in strips:
-            d.add(f'<rect x="-10" y="{f(y0 + 8)}" width="{W + 20}" height="{f(y1 - y0)}" fill="{C("grass_dark")}"/>')
-            d.add(f'<rect x="-10" y="{f(y0)}" width="{W + 20}" height="{f(y1 - y0)}" fill="{C("grey")}"/>')
-            d.add(f'<rect x="-10" y="{f(y1 - 16)}" width="{W + 20}" height="16" fill="{C("grey_dark")}" fill-opacity="0.5"/>')
-            d.add(f'<path d="M -10 {f(y0)} L {W + 10} {f(y0)} M -10 {f(y1)} L {W + 10} {f(y1)}" fill="none" {soft_stroke(6)}/>')
-            mid = (y0 + y1) / 2 - 4
-            for i in range(8):
-                x = i * W / 8 + 40
-                d.add(f'<rect x="{f(x)}" y="{f(mid - 5)}" width="120" height="10" rx="5" fill="{C("white")}" fill-opacity="0.9"/>')
-        # Flowers and pebbles on the verges between the strips.
-        gaps = [(top(0) + 10, strips[-1][0])] + [(strips[i + 1][1], strips[i][0]) for i in range(len(strips) - 1)][::-1] + [(strips[0][1], H)]
-        for g0, g1 in gaps:
-            if g1 - g0 < 40:
-                continue
-            for i in range(14):
-                x = rnd.uniform(0, W)
-                y = rnd.uniform(g0 + 16, min(g1 - 14, g0 + 120))
-                d.add(wrapped(x, 20, lambda xx, yy=y, c=rnd.choice(("white", "yellow", "pink", "purple")): flower(xx, yy, c, 0.7)))
-    return draw
-
-
-def road_verges(lanes):
-    """Where the road layer's tufts sway: on the grass above each strip."""
-    spots = []
-    for k, y in enumerate(lanes):
-        base = px_of(y + STRIP_ABOVE) - 4
-        for j, x in enumerate((210, 820, 1480)):
-            spots.append((x + 90 * k, base, 0.7 + 0.1 * ((j + k) % 3)))
-    return spots
-
-
 def _star(cx, cy, ro, ri):
     from .common import star_path
     return star_path(cx, cy, ro, ri, round_k=0.3)
 
 
 def themes():
-    """Shape match walks a meadow with a pond; tracing goes along a beach; fishing sails a lake; the car game drives
-    a country road (past a farm for colours, past a windmill for shapes)."""
+    """Shape match walks a meadow with a pond; tracing goes along a beach."""
     meadow = Backdrop("Meadow", [
         Layer("Sky", 1.0, 0, sky, life=[
             clouds([(300, 90, 0.9), (760, 190, 0.7), (1180, 70, 1.0), (1560, 160, 0.8)]),
@@ -627,35 +449,11 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    lake = Backdrop("Lake", [
-        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(400, 120)), life=[
-            clouds([(300, 80, 0.8), (900, 150, 0.7), (1460, 60, 0.9)]),
-            # Top right, above the fish and right of the boat's sign.
-            butterfly((1700, 110), "yellow"),
-        ]),
-        Layer("Far", 0.8, 280, lake_far),
-        Layer("Mid", 0.45, LAKE_SURFACE, lake_mid),
-        Layer("Near", 0.0, 760, lake_near, life=[
-            tufts([(60, 952, 0.9), (300, 950, 1.0), (640, 955, 0.8), (1160, 950, 0.9), (1420, 953, 1.0), (1880, 951, 0.8)],
-                  "sway_weed", sway=7.0, period=3.4, height=240),
-            bubbles([(240, 930, 0.9, 0.0), (262, 930, 0.6, 0.45), (760, 935, 1.0, 0.2), (1300, 930, 0.7, 0.7), (1320, 930, 0.9, 0.15),
-                     (1780, 935, 0.8, 0.55)], LAKE_SURFACE + 20),
-        ]),
-    ], seed=37)
-    colour_lanes, shape_lanes = (-5, 0, 4), (-4, 0, 4)   # the two cars' lanes, with the backdrop at the camera's height
-    roads = []
-    for name, lanes, kind, seed in (("Countryside", colour_lanes, "farm", 41), ("Farmland", shape_lanes, "mill", 43)):
-        roads.append(Backdrop(name, [
-            Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(340, 92)), life=[
-                clouds([(200, 60, 0.7), (700, 110, 0.6), (1250, 50, 0.8), (1650, 120, 0.6)]),
-                # Top right: the sign board hangs at the top in the middle.
-                butterfly((1700, 105), "pink"),
-            ]),
-            Layer("Far", 0.8, 60, country_far),
-            Layer("Mid", 0.45, 150, country_mid(kind)),
-            Layer("Near", 0.0, ROAD_TOP, country_road(lanes), life=[tufts(road_verges(lanes))]),
-        ], seed=seed))
-    return [meadow, beach, lake] + roads
+    # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land;
+    # fishing sails a lake, and the car game drives a country road past a farm (colours) or a windmill (shapes).
+    from . import oddoneout, jars, colorsort, jellies, fishing, cargame
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes() + [fishing.backdrop()] + cargame.backdrops()
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

@@ -5,9 +5,11 @@ road, and the two activity templates.
 Every jelly is the shared Jelly template (its wobble and its pop) with its own picture and what makes it that
 jelly (a colour or a shape) added. Its root sits on the road where the car's wheels touch, the picture above it,
 so jellies and car stand on the same line; the board's jelly stands on the board's shelf the same way."""
-from .common import Doc, C, stroke, write, write_json
+import math
+from .common import Doc, C, f, stroke, write, write_json
 from .props import jelly, solid
-from .backdrops import band, wrapped, flower, W, SCALE, UNIT
+from .backdrops import (Backdrop, Layer, W, H, SCALE, UNIT, band, wrapped, flower, round_tree, soft_stroke, sky, clouds,
+                        butterfly, tufts)
 
 SPRITES = "Sprites/CarGame/"
 PARTS = "GamePrefabs/CarGameParts/"
@@ -146,6 +148,140 @@ def activity(name, entry, jellies):
                 {"type": "SpriteRenderer", "sprite": SPRITES + "board.svg", "sortingOrder": BOARD_ORDER}],
              "children": [{"name": "JellySpot", "position": [0, -1.25]}]},
         ]}})
+
+
+# ---- the country road (its backdrops): three lanes through the fields -------------------------------------
+
+ROAD_TOP = 250      # screen px: where the grass of the road layer begins
+STRIP_BELOW, STRIP_ABOVE = 0.9, 1.1   # a lane's strip round its wheel line, in world units
+
+
+def px_of(world_y):
+    return (10 - world_y) / UNIT
+
+
+def country_far(d, rnd):
+    svg, top = band(176, 40, 2, 0.3, "hill_far")
+    d.add(svg)
+    for i in range(7):
+        x = (i + 0.5) * W / 7 + rnd.uniform(-60, 60)
+        d.add(wrapped(x, 80, lambda xx, s=rnd.uniform(0.26, 0.36): round_tree(xx, top(xx) + 18, s, "green_light")))
+
+
+def barn(x, y, s):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -70 0 L -70 -80 L 0 -130 L 70 -80 L 70 0 Z" fill="{C("red")}"/>'
+            f'<path d="M -82 -78 L 0 -140 L 82 -78" fill="none" stroke="{C("white")}" stroke-width="12" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<rect x="-26" y="-56" width="52" height="56" fill="{C("white")}"/>'
+            f'<path d="M -26 -56 L 26 0 M 26 -56 L -26 0" fill="none" stroke="{C("red_dark")}" stroke-width="6"/></g>')
+
+
+def sheep(x, y, s):
+    puffs = "".join(f'<circle cx="{cx}" cy="{cy}" r="17"/>' for cx, cy in ((-20, -20), (0, -28), (20, -20), (-12, -8), (12, -8)))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">'
+            f'<path d="M -14 0 L -14 10 M 12 0 L 12 10" fill="none" stroke="{C("outline")}" stroke-width="6" stroke-linecap="round"/>'
+            f'<g fill="{C("white")}" {soft_stroke(5)}>{puffs}</g>'
+            f'<ellipse cx="32" cy="-22" rx="13" ry="11" fill="{C("black")}"/></g>')
+
+
+def sunflower(x, y, s):
+    petals = "".join(f'<ellipse cx="{f(15 * math.cos(a))}" cy="{f(15 * math.sin(a))}" rx="9" ry="5" transform="rotate({f(math.degrees(a))} {f(15 * math.cos(a))} {f(15 * math.sin(a))})"/>'
+                     for a in (i * math.pi * 2 / 10 for i in range(10)))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">'
+            f'<path d="M 0 0 L 0 -70" fill="none" stroke="{C("green_dark")}" stroke-width="6" stroke-linecap="round"/>'
+            f'<ellipse cx="10" cy="-36" rx="12" ry="6" fill="{C("green")}"/>'
+            f'<g transform="translate(0 -78)" fill="{C("yellow")}">{petals}<circle r="10" fill="{C("brown")}"/></g></g>')
+
+
+def windmill(x, y, s):
+    blades = "".join(f'<path d="M 0 0 L -9 -70 L 9 -70 Z" transform="rotate({a})" fill="{C("white")}"/>' for a in (20, 110, 200, 290))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(5)}>'
+            f'<path d="M -26 0 L -16 -110 L 16 -110 L 26 0 Z" fill="{C("cream")}"/>'
+            f'<path d="M -20 -110 L 0 -134 L 20 -110 Z" fill="{C("red")}"/>'
+            f'<g transform="translate(0 -112)">{blades}<circle r="7" fill="{C("brown")}"/></g></g>')
+
+
+def country_mid(kind):
+    def draw(d, rnd):
+        svg, top = band(224, 22, 3, 1.7, "green_light")
+        d.add(svg)
+        if kind == "farm":
+            d.add(wrapped(520, 120, lambda xx: barn(xx, top(xx) + 8, 0.62)))
+            for x in (300, 1180, 1260, 1560):
+                d.add(wrapped(x, 40, lambda xx: sheep(xx, top(xx) + 16, 0.7)))
+            for x in (880, 1750):
+                d.add(wrapped(x, 80, lambda xx: round_tree(xx, top(xx) + 14, 0.62, "green")))
+        else:
+            d.add(wrapped(1440, 100, lambda xx: windmill(xx, top(xx) + 12, 0.8)))
+            for i in range(16):
+                x = 120 + i * 52 + rnd.uniform(-8, 8)
+                d.add(wrapped(x, 30, lambda xx: sunflower(xx, top(xx) + 22, 0.55)))
+            d.add(wrapped(1780, 80, lambda xx: round_tree(xx, top(xx) + 14, 0.6, "green")))
+        # A low fence along the field's edge.
+        for i in range(24):
+            x = i * W / 24 + 20
+            d.add(f'<rect x="{f(x - 4)}" y="{f(top(x) + 2)}" width="8" height="26" rx="3" fill="{C("brown")}" {soft_stroke(3)}/>')
+        d.add(f'<path d="M -10 {f(top(0) + 10)} ' + "".join(f'L {f(W * i / 24)} {f(top(W * i / 24) + 10)} ' for i in range(25)) +
+              f'L {W + 10} {f(top(W) + 10)}" fill="none" stroke="{C("brown")}" stroke-width="5" stroke-linecap="round"/>')
+    return draw
+
+
+def country_road(lanes):
+    """Grass from ROAD_TOP down, and one grey strip per lane round its wheel line (lanes: world y with the
+    backdrop at the camera's height), each with a dashed middle line."""
+    def draw(d, rnd):
+        svg, top = band(ROAD_TOP + 6, 6, 4, 0.2, "grass")
+        d.add(svg)
+        strips = [(px_of(y + STRIP_ABOVE), px_of(y - STRIP_BELOW)) for y in lanes]
+        for y0, y1 in strips:
+            d.add(f'<rect x="-10" y="{f(y0 + 8)}" width="{W + 20}" height="{f(y1 - y0)}" fill="{C("grass_dark")}"/>')
+            d.add(f'<rect x="-10" y="{f(y0)}" width="{W + 20}" height="{f(y1 - y0)}" fill="{C("grey")}"/>')
+            d.add(f'<rect x="-10" y="{f(y1 - 16)}" width="{W + 20}" height="16" fill="{C("grey_dark")}" fill-opacity="0.5"/>')
+            d.add(f'<path d="M -10 {f(y0)} L {W + 10} {f(y0)} M -10 {f(y1)} L {W + 10} {f(y1)}" fill="none" {soft_stroke(6)}/>')
+            mid = (y0 + y1) / 2 - 4
+            for i in range(8):
+                x = i * W / 8 + 40
+                d.add(f'<rect x="{f(x)}" y="{f(mid - 5)}" width="120" height="10" rx="5" fill="{C("white")}" fill-opacity="0.9"/>')
+        # Flowers and pebbles on the verges between the strips.
+        gaps = [(top(0) + 10, strips[-1][0])] + [(strips[i + 1][1], strips[i][0]) for i in range(len(strips) - 1)][::-1] + [(strips[0][1], H)]
+        for g0, g1 in gaps:
+            if g1 - g0 < 40:
+                continue
+            for i in range(14):
+                x = rnd.uniform(0, W)
+                y = rnd.uniform(g0 + 16, min(g1 - 14, g0 + 120))
+                d.add(wrapped(x, 20, lambda xx, yy=y, c=rnd.choice(("white", "yellow", "pink", "purple")): flower(xx, yy, c, 0.7)))
+    return draw
+
+
+def road_verges(lanes):
+    """Where the road layer's tufts sway: on the grass above each strip."""
+    spots = []
+    for k, y in enumerate(lanes):
+        base = px_of(y + STRIP_ABOVE) - 4
+        for j, x in enumerate((210, 820, 1480)):
+            spots.append((x + 90 * k, base, 0.7 + 0.1 * ((j + k) % 3)))
+    return spots
+
+
+def backdrops():
+    """Countryside (the colour game, past a farm) and Farmland (the shape game, past a windmill): one road picture each,
+    its strips at the lanes of that game's car with the backdrop laid at the camera's height."""
+    out = []
+    for name, entry, kind, seed in (("Countryside", ENTRIES["CarGameColors"], "farm", 41), ("Farmland", ENTRIES["CarGameShapes"], "mill", 43)):
+        middle = entry["lanes"][1]
+        lanes = [y - middle for y in entry["lanes"]]
+        out.append(Backdrop(name, [
+            Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(340, 92)), life=[
+                clouds([(200, 60, 0.7), (700, 110, 0.6), (1250, 50, 0.8), (1650, 120, 0.6)]),
+                # Top right: the sign board hangs at the top in the middle.
+                butterfly((1700, 105), "pink"),
+            ]),
+            Layer("Far", 0.8, 60, country_far),
+            Layer("Mid", 0.45, 150, country_mid(kind)),
+            Layer("Near", 0.0, ROAD_TOP, country_road(lanes), life=[tufts(road_verges(lanes))]),
+        ], seed=seed))
+    return out
 
 
 def build_all():

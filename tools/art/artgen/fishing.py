@@ -4,8 +4,10 @@ their controllers, all laid out from the tables below so that sprites, colliders
 
 Fish face left (they swim in from the right); a fish that comes in from the left is mirrored by the game. Each
 fish is a body (with its fins, eye and mark) and a tail on a joint, so the swim animation can wag it."""
-from .common import Doc, C, stroke, write, write_json, star_path
+from .common import Doc, C, f, stroke, write, write_json, star_path
 from .props import solid, shape_d, dark
+from .backdrops import (Backdrop, Layer, W, H, band, wrapped, round_tree, soft_stroke, sky, clouds, butterfly, tufts,
+                        bubbles)
 
 SPRITES = "Sprites/Fishing/"
 PARTS = "GamePrefabs/FishingParts/"
@@ -181,6 +183,87 @@ def sign_colour(colour):
         draw_body(d, colour)
         d.add('</g>')
     return sign(draw)
+
+
+# ---- the lake (its backdrop): seen from the side, sky above and the water below the boat ---------------
+
+LAKE_SURFACE = 420  # screen px: the water line the boat floats on (world y 2.2)
+
+
+def lake_far(d, rnd):
+    svg, top = band(392, 52, 2, 1.1, "hill_far")
+    d.add(svg)
+    for i in range(6):
+        x = (i + 0.5) * W / 6 + rnd.uniform(-70, 70)
+        d.add(wrapped(x, 100, lambda xx, s=rnd.uniform(0.32, 0.46): round_tree(xx, min(top(xx) + 24, LAKE_SURFACE + 4), s, "green_light")))
+    d.add(f'<rect x="0" y="{LAKE_SURFACE}" width="{W}" height="{H - LAKE_SURFACE + 10}" fill="{C("sea")}"/>')
+    # Deeper is a little darker: two soft bands, no gradient.
+    for y0 in (640, 850):
+        d.add(f'<rect x="0" y="{y0}" width="{W}" height="{H - y0 + 10}" fill="{C("blue")}" fill-opacity="0.1"/>')
+    d.add(f'<path d="M -10 {LAKE_SURFACE} L {W + 10} {LAKE_SURFACE}" fill="none" {soft_stroke(5)}/>')
+    d.add(f'<rect x="0" y="{LAKE_SURFACE + 3}" width="{W}" height="14" fill="{C("white")}" fill-opacity="0.35"/>')
+    for i in range(12):
+        x = (i + 0.5) * W / 12 + rnd.uniform(-40, 40)
+        y = LAKE_SURFACE + rnd.uniform(30, 70)
+        d.add(wrapped(x, 60, lambda xx, yy=y: f'<path d="M {f(xx - 30)} {f(yy)} Q {f(xx - 15)} {f(yy - 9)} {f(xx)} {f(yy)} Q {f(xx + 15)} {f(yy - 9)} {f(xx + 30)} {f(yy)}" '
+                                              f'fill="none" stroke="{C("white")}" stroke-width="5" stroke-linecap="round" stroke-opacity="0.55"/>'))
+
+
+def lake_mid(d, rnd):
+    # Sunlight slanting down through the water, and far-off weed and rocks in the blue.
+    for i in range(5):
+        x = (i + 0.3) * W / 5 + rnd.uniform(-60, 60)
+        d.add(wrapped(x, 260, lambda xx, w=rnd.uniform(60, 110): f'<path d="M {f(xx)} {LAKE_SURFACE} L {f(xx + w)} {LAKE_SURFACE} '
+                                                                  f'L {f(xx + w + 190)} {H} L {f(xx + 150)} {H} Z" fill="{C("white")}" fill-opacity="0.1"/>'))
+    for i in range(9):
+        x = rnd.uniform(0, W)
+        h = rnd.uniform(150, 260)
+        d.add(wrapped(x, 60, lambda xx, hh=h: f'<path d="M {f(xx - 14)} {H} C {f(xx - 40)} {f(H - hh * 0.4)} {f(xx + 30)} {f(H - hh * 0.7)} {f(xx)} {f(H - hh)} '
+                                               f'C {f(xx + 46)} {f(H - hh * 0.7)} {f(xx - 6)} {f(H - hh * 0.4)} {f(xx + 14)} {H} Z" fill="{C("blue")}" fill-opacity="0.16"/>'))
+    for x in (360, 1340):
+        d.add(wrapped(x, 200, lambda xx: f'<ellipse cx="{f(xx)}" cy="{H - 20}" rx="180" ry="90" fill="{C("blue")}" fill-opacity="0.12"/>'))
+
+
+def lake_near(d, rnd):
+    svg, top = band(948, 16, 3, 0.7, "cream_dark")
+    d.add(svg)
+    for x, s in ((120, 1.0), (1010, 0.8), (1830, 1.1)):   # rocks on the bed
+        d.add(wrapped(x, 140, lambda xx, ss=s: f'<path d="M {f(xx - 110 * ss)} {f(top(xx) + 20)} Q {f(xx - 100 * ss)} {f(top(xx) - 70 * ss)} {f(xx - 20 * ss)} {f(top(xx) - 80 * ss)} '
+                                                f'Q {f(xx + 90 * ss)} {f(top(xx) - 76 * ss)} {f(xx + 110 * ss)} {f(top(xx) + 20)} Z" fill="{C("rock")}" {soft_stroke(6)}/>'
+                                                f'<ellipse cx="{f(xx - 40 * ss)}" cy="{f(top(xx) - 52 * ss)}" rx="{f(26 * ss)}" ry="{f(12 * ss)}" fill="{C("white")}" fill-opacity="0.3"/>'))
+    for i in range(22):
+        x = rnd.uniform(0, W)
+        y = rnd.uniform(24, 110)
+        kind = i % 4
+        if kind == 0:
+            d.add(wrapped(x, 30, lambda xx, yy=y: f'<ellipse cx="{f(xx)}" cy="{f(top(xx) + yy)}" rx="15" ry="9" fill="{C("grey")}" {soft_stroke(4)}/>'))
+        elif kind == 1:
+            d.add(wrapped(x, 30, lambda xx, yy=y: f'<g transform="translate({f(xx)} {f(top(xx) + yy)})">'
+                                                   f'<path d="M -20 8 Q -22 -18 0 -22 Q 22 -18 20 8 Z" fill="{C("pink")}" {soft_stroke(4)}/>'
+                                                   f'<path d="M -7 6 L -4 -16 M 7 6 L 4 -16" fill="none" {soft_stroke(3)}/></g>'))
+        elif kind == 2:
+            d.add(wrapped(x, 40, lambda xx, yy=y: f'<g transform="translate({f(xx)} {f(top(xx) + yy)}) scale(0.45)">'
+                                                   f'<path d="{star_path(0, 0, 40, 18, round_k=0.3)}" fill="{C("orange")}" {soft_stroke(7)}/></g>'))
+        else:
+            d.add(wrapped(x, 30, lambda xx, yy=y: f'<ellipse cx="{f(xx)}" cy="{f(top(xx) + yy)}" rx="9" ry="6" fill="{C("brown")}" fill-opacity="0.6"/>'))
+
+
+def backdrop():
+    return Backdrop("Lake", [
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(400, 120)), life=[
+            clouds([(300, 80, 0.8), (900, 150, 0.7), (1460, 60, 0.9)]),
+            # Top right, above the fish and right of the boat's sign.
+            butterfly((1700, 110), "yellow"),
+        ]),
+        Layer("Far", 0.8, 280, lake_far),
+        Layer("Mid", 0.45, LAKE_SURFACE, lake_mid),
+        Layer("Near", 0.0, 760, lake_near, life=[
+            tufts([(60, 952, 0.9), (300, 950, 1.0), (640, 955, 0.8), (1160, 950, 0.9), (1420, 953, 1.0), (1880, 951, 0.8)],
+                  "sway_weed", sway=7.0, period=3.4, height=240),
+            bubbles([(240, 930, 0.9, 0.0), (262, 930, 0.6, 0.45), (760, 935, 1.0, 0.2), (1300, 930, 0.7, 0.7), (1320, 930, 0.9, 0.15),
+                     (1780, 935, 0.8, 0.55)], LAKE_SURFACE + 20),
+        ]),
+    ], seed=37)
 
 
 # ---- controllers and templates ---------------------------------------------------------------------------
