@@ -234,21 +234,10 @@ public sealed class CarGameManager : Activity<CarGameManager>
         else App.Log.Error($"{GameObject.Path}: CarGameManager: no game host to count the game.");
     }
 
-    public void SpawnStar(Vector3 position)
-    {
-        if (spawnStar == null) { App.Log.Error($"{GameObject.Path}: CarGameManager: field 'spawnStar' is not set."); return; }
-        App.Instantiate(spawnStar, new Vector3(position.X, position.Y, -2f), Quaternion.Identity);
-    }
+    public void SpawnStar(Vector3 position) => SpawnStarBurst(spawnStar, position);
 
-    /// <summary>Twenty stars at random points of the view.</summary>
-    public void VictoryAnim()
-    {
-        var cam = App.MainCamera;
-        if (cam == null) return;
-        var view = cam.ViewRect;
-        for (var i = 0; i < 20; i++)
-            SpawnStar(new Vector3(App.Random.Range(view.XMin, view.XMax), App.Random.Range(view.YMin, view.YMax), 0f));
-    }
+    /// <summary>Twenty stars at random points of the view (an animation event's handler).</summary>
+    public void VictoryAnim() => SpawnStarsAcrossView(spawnStar);
 
     /// <summary>The on-screen end button's handler: leaves the game screen.</summary>
     public void endGame() => Host?.OnBackButtonPressed();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Tweening;
 
 namespace Game.Activities.FishingShapeGame;
 
@@ -37,14 +36,8 @@ public sealed class FishingShapeGame_CameraFollow : Component
     public void MoveCamera()
     {
         UpdateAllPositions();
-        // The camera is the scene's: its move belongs to this component, so it ends with the activity.
-        if (cam != null) cam.Transform.DOMoveX(camPos.X + camMoveDistance, MoveSeconds).SetOwner(this);
-        if (spawnPoint != null) spawnPoint.DOMoveX(spawnPointPos.X + camMoveDistance, MoveSeconds);
-        if (targetPlayer != null)
-        {
-            // Whatever still moves the boat along (its glide in) gives way to the move on.
-            App.Tweens.Kill(targetPlayer);
-            targetPlayer.DOMoveX(playerPos.X + camMoveDistance, MoveSeconds);
-        }
+        // Whatever still moves the boat along (its glide in) gives way to the move on.
+        if (targetPlayer != null) App.Tweens.Kill(targetPlayer);
+        RoundTravel.MoveOn(this, cam, camMoveDistance, MoveSeconds, spawnPoint, targetPlayer);
     }
 }

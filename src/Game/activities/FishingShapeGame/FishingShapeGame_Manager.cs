@@ -257,11 +257,7 @@ public sealed class FishingShapeGame_Manager : Activity<FishingShapeGame_Manager
         return sign != null && box.IsTouching(sign) && fish.Kind == KindOf(spawnedShape);
     }
 
-    public void SpawnStar(Vector3 position)
-    {
-        if (spawnStar == null) { App.Log.Error($"{GameObject.Path}: FishingShapeGame_Manager: field 'spawnStar' is not set."); return; }
-        App.Instantiate(spawnStar, new Vector3(position.X, position.Y, -2f), Quaternion.Identity);
-    }
+    public void SpawnStar(Vector3 position) => SpawnStarBurst(spawnStar, position);
 
     public void PlayAnimation(int i)
     {
@@ -335,13 +331,6 @@ public sealed class FishingShapeGame_Manager : Activity<FishingShapeGame_Manager
         PlayAnimation(0);
     }
 
-    /// <summary>Twenty stars at random points of the view.</summary>
-    public void VictoryAnim()
-    {
-        var cam = App.MainCamera;
-        if (cam == null) return;
-        var view = cam.ViewRect;
-        for (var i = 0; i < 20; i++)
-            SpawnStar(new Vector3(App.Random.Range(view.XMin, view.XMax), App.Random.Range(view.YMin, view.YMax), 0f));
-    }
+    /// <summary>Twenty stars at random points of the view (an animation event's handler).</summary>
+    public void VictoryAnim() => SpawnStarsAcrossView(spawnStar);
 }

@@ -24,12 +24,8 @@ public sealed class CarStage : IDisposable
     public CarStage(string game = "CarGameColors", int seed = 1, Action<CarGameManager>? arrange = null)
     {
         _t = new GameTestApp(seed);
-        GameScreenFixture.OpenGame(_t, game == "CarGameColors" ? ColoursEntry : ShapesEntry, game, expectReveal: false);
-        Assert.True(App.RunUntil(() => CarGameManager.Instance != null, 10), "the activity did not start");
-        Manager = CarGameManager.Instance!;
-        arrange?.Invoke(Manager);
+        Manager = GameScreenFixture.OpenActivity(_t, game == "CarGameColors" ? ColoursEntry : ShapesEntry, game, arrange);
         Host = GameLoader.Instance!;
-        Assert.True(App.RunUntil(() => Host.GamePrefab != null && !Game.Core.SceneHandler.Instance!.isInTransition, 10), "the game was not revealed");
     }
 
     public void Dispose() => _t.Dispose();

@@ -24,11 +24,7 @@ public sealed class FishingStage : IDisposable
     public FishingStage(string game = "FishingShapes", int seed = 1, Action<FishingShapeGame_Manager>? arrange = null)
     {
         _t = new GameTestApp(seed);
-        GameScreenFixture.OpenGame(_t, game == "FishingShapes" ? ShapesEntry : ColoursEntry, game, expectReveal: false);
-        Assert.True(App.RunUntil(() => FishingShapeGame_Manager.Instance != null, 10), "the activity did not start");
-        Manager = FishingShapeGame_Manager.Instance!;
-        // Created, not yet run: its template data can still be changed.
-        arrange?.Invoke(Manager);
+        Manager = GameScreenFixture.OpenActivity(_t, game == "FishingShapes" ? ShapesEntry : ColoursEntry, game, arrange);
         Host = GameLoader.Instance!;
         Assert.True(App.RunUntil(RoundReady, 10), "the school never became ready");
     }
