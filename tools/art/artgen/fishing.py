@@ -21,8 +21,9 @@ SLIM = ("M -140 6 C -136 -50 -66 -80 14 -78 C 82 -76 122 -40 134 -10 L 134 14 "
 TAIL = "M 0 -12 C 30 -30 56 -78 92 -80 Q 106 -78 100 -58 Q 82 0 100 58 Q 106 78 92 80 C 56 78 30 30 0 12 Z"
 TAIL_JOINT = 1.26          # world units from the body's centre to the tail's joint
 TAIL_CENTRE = 0.5          # the tail sprite's centre from its joint
-FISH_BOX = (3.6, 1.9)      # the fish's collider: body and most of the tail
-FISH_BOX_OFFSET = 0.25
+FISH_SCALE = 1.3           # the body (and its tail) as laid in the template: a fish is a finger-sized target
+FISH_BOX = (round(3.6 * FISH_SCALE, 3), round(1.9 * FISH_SCALE, 3))   # the fish's collider: body and most of the tail
+FISH_BOX_OFFSET = round(0.25 * FISH_SCALE, 3)
 BODY_ORDER, TAIL_ORDER = 30, 29
 
 
@@ -96,10 +97,11 @@ COLOUR_FISH = [
     ("Orange", "Orange", "RectangleOrOrange", "orange", "spots", False),
 ]
 
-# Where the fish rest, right of the boat (world units, camera at the origin): they swim in from SWIM further on.
-SHAPE_SCHOOL = [(2.2, -1.0), (8.2, -1.5), (14.2, -0.9), (4.8, -5.2), (10.6, -5.8), (14.9, -4.4)]
-COLOUR_SCHOOL = [(1.9, -0.9), (7.5, -1.2), (13.1, -0.8), (4.6, -3.9), (10.2, -3.7), (14.9, -4.2),
-                 (1.9, -6.6), (7.5, -6.5), (12.6, -6.8)]
+# Where the fish rest (world units, camera at the origin), spread through the water below the boat: they swim in
+# from SWIM further on. Every fish lies wholly in view, clear of the boat and its sign and of the banner strip.
+SHAPE_SCHOOL = [(-9.0, -1.3), (2.5, -1.5), (13.0, -1.1), (-3.6, -5.5), (7.8, -5.8), (14.5, -5.1)]
+COLOUR_SCHOOL = [(-10.5, -0.9), (0.5, -1.0), (11.0, -0.8), (-5.0, -3.9), (5.8, -3.8), (14.4, -4.0),
+                 (-10.0, -6.8), (0.8, -6.75), (10.6, -6.8)]
 SWIM = 36            # the fish's swim-in distance: they start out of view on either side
 MOVE_ON = 36         # camera, boat and school sail on by a whole view between rounds
 
@@ -306,7 +308,7 @@ def fish_template(path, name, kind, body_sprite, tail_sprite):
             {"type": "FishingShapeGame_FindMatch", "shapeType": kind},
             {"type": "BoxCollider2D", "size": list(FISH_BOX), "offset": [FISH_BOX_OFFSET, 0]},
         ],
-        "children": [{"name": "Body", "components": [
+        "children": [{"name": "Body", "scale": FISH_SCALE, "components": [
             {"type": "SpriteRenderer", "sprite": body_sprite, "sortingOrder": BODY_ORDER},
             {"type": "Animator", "controller": SWIM_CTRL}],
             "children": [{"name": "Tail", "position": [TAIL_JOINT, 0], "children": [

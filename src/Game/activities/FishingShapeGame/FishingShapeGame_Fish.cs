@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Input;
 using Engine.Physics2D;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -13,12 +14,15 @@ namespace Game.Activities.FishingShapeGame;
 /// target's kind dropped onto the boat's sign (its box touching the sign's) is caught and drops into the boat;
 /// any other drop shakes the fish and sends it back to its place in the school.
 /// </summary>
-public sealed class FishingShapeGame_Fish : Component
+public sealed class FishingShapeGame_Fish : Component, IPointerDownHandler
 {
     public const string PickClip = "fish_cs_pick";
     public const string CatchClip = "tangram_water_drag_drop";
     public const string WrongClip = "wrong";
     public const float DragScale = 1.3f;
+    /// <summary>The fish swells this much in the frame it is pressed, before the press is a tap or a drag.</summary>
+    public const float PressScale = 1.12f;
+    public const float WriggleDegrees = 12f, WriggleSeconds = 0.5f;
     public const float CaughtScale = 0.5f;
     public const int DragSortingOrder = 40;
     public const int SchoolSortingOrder = 30;
@@ -72,17 +76,38 @@ public sealed class FishingShapeGame_Fish : Component
         dragDropHandler.OnClick += _ => Wiggle();
     }
 
-    /// <summary>A tap: the fish wriggles and bubbles, so every touch answers.</summary>
+    /// <summary>
+    /// Every press answers in its own frame: a fish that can be dragged swells (the tap or the drag takes it from
+    /// there); one that cannot just now (still swimming in, or locked for a moment after a drop) wriggles.
+    /// </summary>
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (IsCaught || IsRetired) return;
+        if (dragDropHandler is { Enabled: true }) Transform.LocalScale = new Vector3(PressScale);
+        else Wriggle();
+    }
+
+    /// <summary>A tap: the fish bubbles and wriggles back to its size.</summary>
     private void Wiggle()
     {
         Activity.PlaySound(PickClip);
-        if (Body is { } body && !App.Tweens.IsTweening(body)) body.DOPunchRotation(new Vector3(0, 0, 12f), 0.4f, 6);
+        Transform.LocalScale = Vector3.One;
+        Wriggle();
+    }
+
+    // Tipped at once, so the touch shows in its own frame, then springing back.
+    private void Wriggle()
+    {
+        if (App.Tweens.IsTweening(Transform)) return;
+        Transform.LocalEulerAngles = new Vector3(0f, 0f, WriggleDegrees);
+        Transform.DOLocalRotate(Vector3.Zero, WriggleSeconds).SetEase(Ease.OutElastic);
     }
 
     public void FishDragStart(GameObject fish, Vector3 home)
     {
         gameManager?.EndHintFor(this);
         Activity.PlaySound(PickClip);
+        Transform.LocalEulerAngles = Vector3.Zero;
         Transform.LocalScale = new Vector3(DragScale);
         SetSortingOrder(DragSortingOrder);
     }
@@ -145,6 +170,7 @@ public sealed class FishingShapeGame_Fish : Component
     public void Retire()
     {
         IsRetired = true;
+        if (!IsCaught && !App.Tweens.IsTweening(Transform)) Transform.LocalScale = Vector3.One;
         if (dragDropHandler != null) App.Destroy(dragDropHandler);
         dragDropHandler = null;
     }

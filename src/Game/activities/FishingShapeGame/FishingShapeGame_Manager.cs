@@ -153,7 +153,9 @@ public sealed class FishingShapeGame_Manager : Activity<FishingShapeGame_Manager
             if (KindOf(f) == Kind.OvelOrRed)
             {
                 f.Transform.Position = new Vector3(p.X - 2 * fishPositionOffset, p.Y, 0f);
+                // Facing the way it swims: the body turns round, and the touch box with it.
                 if (f.GetComponent<FishingShapeGame_Fish>()?.Body is { } body) body.LocalScale = body.LocalScale.WithX(-body.LocalScale.X);
+                if (f.GetComponent<BoxCollider2D>() is { } box) box.offset = new Vector2(-box.offset.X, box.offset.Y);
             }
             swims.Add((f, targetX));
         }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Physics2D;
+using Engine.Rendering;
+using Game.Flow;
 using Game.Activities.FishingShapeGame;
 using Game.Tests.Activities.Common;
 using Kind = Game.Activities.FishingShapeGame.FishingShapeGame_FindMatch.type;
@@ -45,6 +48,34 @@ public class FishingPlayTests
             Assert.True(fish.dragDropHandler is { Enabled: true }, "the fish can be picked again once it is back");
         }
         Assert.Empty(s.App.Log.GameErrors());
+    }
+
+    [Fact]
+    public void Every_press_answers_in_its_own_frame_and_a_tap_moves_no_fish_and_keeps_the_hint()
+    {
+        using var s = new FishingStage();
+        var fish = s.Right;
+        var home = fish.Transform.Position;
+        s.Press(home);
+        s.App.Run(1);
+        Assert.Equal(FishingShapeGame_Fish.PressScale, fish.Transform.LocalScale.X, 3);
+        s.Release(home);
+        var before = s.App.Audio.ClipsPlayed.Count;
+        s.App.RunSeconds(0.5f);
+        Assert.Contains("fish_cs_pick", s.ClipsSince(before));
+        Assert.Equal(home, fish.Transform.Position, Near);
+        Assert.Equal(Vector3.One, fish.Transform.LocalScale);
+        Assert.True(s.HintShowing);
+
+        // Locked for a moment after another fish's drop: a press wriggles it at once.
+        s.Drag(s.Wrong, s.OpenWater);
+        var locked = s.School.First(f => f != s.Wrong && !f.IsCaught);
+        s.Press(locked.Transform.Position);
+        s.App.Run(1);
+        Assert.NotEqual(0f, locked.Transform.LocalEulerAngles.Z);
+        s.Release(locked.Transform.Position);
+        s.App.RunSeconds(0.5f);
+        Assert.Equal(0f, locked.Transform.LocalEulerAngles.Z, 3);
     }
 
     [Fact]
@@ -140,6 +171,27 @@ public class FishingPlayTests
         }
         Assert.Contains(s.School, f => f.Kind == Kind.OvelOrRed);
         Assert.Empty(s.App.Log.GameErrors());
+    }
+
+    [Theory]
+    [InlineData("FishingShapes")]
+    [InlineData("FishingColors")]
+    public void Every_fish_and_the_sign_are_finger_sized_and_the_school_rests_on_screen_above_the_banner_strip(string game)
+    {
+        using var s = new FishingStage(game);
+        var boxes = s.School.Select(f => (f.Name, f.GetComponent<BoxCollider2D>()!.Bounds)).ToList();
+        var plaque = s.Manager.spawnedShape!.GetComponentInChildren<SpriteRenderer>()!.Bounds;
+        foreach (var (name, b) in boxes)
+        {
+            var min = s.Camera.WorldToScreenPoint(new Vector3(b.XMin, b.YMin, 0f));
+            var max = s.Camera.WorldToScreenPoint(new Vector3(b.XMax, b.YMax, 0f));
+            Assert.True(max.X - min.X >= 120 && max.Y - min.Y >= 120, $"{name}: {max.X - min.X:0} x {max.Y - min.Y:0} px");
+            Assert.True(min.Y >= GameLoader.BannerStripPixels, $"{name} reaches {min.Y:0} px from the bottom, into the banner strip");
+            Assert.True(min.X >= 0 && max.X <= s.App.Screen.Width, $"{name} sticks out of the view ({min.X:0} to {max.X:0} px)");
+        }
+        var p0 = s.Camera.WorldToScreenPoint(plaque.Min);
+        var p1 = s.Camera.WorldToScreenPoint(plaque.Max);
+        Assert.True(p1.X - p0.X >= 120 && p1.Y - p0.Y >= 120, $"the sign is {p1.X - p0.X:0} x {p1.Y - p0.Y:0} px");
     }
 
     [Theory]
