@@ -108,8 +108,11 @@ public class FishingPlayTests
         var spawn = s.Manager.fishSpawnPoint!.Position.X;
         var leftOver = s.School.Where(f => f != s.Right).ToList();
 
+        var kind = s.TargetKind.ToString();
         s.Drag(s.Right, s.Sign);
         Assert.False(s.HintShowing);
+        // A catch reported again while the round is ending ends nothing more.
+        s.Manager.GameProcess(kind);
         var before = s.App.Audio.ClipsPlayed.Count;
         Assert.True(s.App.RunUntil(s.RoundReady, 8), "the second round never came");
 
