@@ -16,6 +16,8 @@ public static class AutoPlayers
         ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
         ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
         ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
+        ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
+        ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

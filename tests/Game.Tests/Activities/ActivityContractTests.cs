@@ -19,8 +19,8 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
+        "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
+        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager",
     };
 
     [Fact]

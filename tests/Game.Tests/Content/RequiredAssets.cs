@@ -56,6 +56,7 @@ public static class RequiredAssets
         "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
         "ColorSorting/GamePrefabs/Object10.prefab",
         "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
+        "Activities/FeedTheDino.prefab", "Activities/MemoryMatch.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -63,6 +64,7 @@ public static class RequiredAssets
         "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+        "Feeding/wish_bubble", "Memory/card_emblem", "Memory/card_panel",
     };
 
     /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>

@@ -108,6 +108,12 @@ public abstract class Activity : Component, IActivity
         }
     }
 
+    /// <summary>
+    /// Waits while the screen is still being uncovered (the activity is made under the cover), so what the
+    /// activity shows first (a bounce, an entrance) and says first is seen and heard whole.
+    /// </summary>
+    protected static WaitWhile WhileCovered() => new(() => PluginManager.Instance?.sceneHandler is { isInTransition: true });
+
     /// <summary>Plays a clip by name once on the effects channel (voice lines end in "_Narro").</summary>
     public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);
 

@@ -37,6 +37,8 @@ public class LivingSceneTests
     [InlineData(7, "ColorSorting")]
     [InlineData(9, "PopTheBalloons")]
     [InlineData(19, "SplashTheJellies")]
+    [InlineData(1, "FeedTheDino")]
+    [InlineData(17, "MemoryMatch")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -84,6 +86,8 @@ public class LivingSceneTests
     [InlineData(7, "ColorSorting")]
     [InlineData(9, "PopTheBalloons")]
     [InlineData(19, "SplashTheJellies")]
+    [InlineData(1, "FeedTheDino")]
+    [InlineData(17, "MemoryMatch")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
