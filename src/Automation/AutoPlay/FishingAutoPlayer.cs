@@ -18,8 +18,7 @@ public sealed class FishingAutoPlayer : IAutoPlayer
     private const float LookTime = 0.8f;
 
     private readonly PointerGestures _gestures = new();
-    private int _round = -1;
-    private double _playFrom;
+    private readonly RoundLook _look = new(LookTime);
     private int _wrongStep;
 
     public void Step(EngineApp app)
@@ -30,14 +29,10 @@ public sealed class FishingAutoPlayer : IAutoPlayer
         if (app.Tweens.IsTweening(m.player.Transform)) return;
         var school = m.allFishinSea.Where(f => f != null && !f.IsDestroyed).Select(f => f!.GetComponent<FishingShapeGame_Fish>()!).ToList();
         if (school.Count == 0 || school.Any(f => !f.IsCaught && f.dragDropHandler == null)) return;
+        var target = m.spawnedShape;
+        if (!_look.Ready(app, m.counter, t => app.Log.Info(
+                $"AutoPlay: {m.gameType}: round {m.counter} of {FishingShapeGame_Manager.Rounds}, target {target.Name}, {m.catchesNeeded} catch(es) at {t:0.00} s."))) return;
         var now = app.Time.TimeAsDouble;
-        if (_round != m.counter)
-        {
-            _round = m.counter;
-            _playFrom = now + LookTime;
-            app.Log.Info($"AutoPlay: {m.gameType}: round {m.counter} of {FishingShapeGame_Manager.Rounds}, target {m.spawnedShape.Name}, {m.catchesNeeded} catch(es) at {now:0.00} s.");
-        }
-        if (now < _playFrom) return;
 
         var kind = m.spawnedShape.GetComponent<FishingShapeGame_FindMatch>()!.shapeType;
         var free = school.Where(f => !f.IsCaught).ToList();
