@@ -8,6 +8,7 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
 from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa: E402
+from artgen import fishing, cargame  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -22,6 +23,8 @@ ads.draw_all()
 prefabs.build_all()
 shapes.build_all()
 tracing.build_all()
+fishing.build_all()
+cargame.build_all()
 oddoneout.build_all()
 jars.build_all()
 colorsort.build_all()

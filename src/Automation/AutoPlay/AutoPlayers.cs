@@ -7,6 +7,10 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["FishingShapes"] = () => new FishingAutoPlayer(),
+        ["FishingColors"] = () => new FishingAutoPlayer(),
+        ["CarGameColors"] = () => new CarGameAutoPlayer(),
+        ["CarGameShapes"] = () => new CarGameAutoPlayer(),
         ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
         ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
         ["ColorSorting"] = () => new ColorSortingAutoPlayer(),

@@ -19,8 +19,7 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "MultipleTypesOfSorting",
+        "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
         "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager",
     };
 

@@ -35,9 +35,20 @@ public static class RequiredAssets
             .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"/]*_Narro)\"").Select(m => m.Groups[1].Value))
             .Distinct();
 
+    /// <summary>
+    /// The spoken names of pieces whose template name is their clip's stem (the game plays the name followed by
+    /// "_Narro"): the fish of the fishing games and the jellies of the car game.
+    /// </summary>
+    public static IEnumerable<string> PieceNameClips =>
+        new[] { "FishingParts/Fish", "CarGameParts/Jellies" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", d), "*.prefab.json"))
+            .Select(f => System.Text.RegularExpressions.Regex.Match(File.ReadAllText(f), "\"name\": \"([^\"]+)\"").Groups[1].Value + "_Narro")
+            .Distinct();
+
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/FishingShapes.prefab", "Activities/FishingColors.prefab", "Activities/CarGameColors.prefab", "Activities/CarGameShapes.prefab",
         "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
         // Colour sorting's colour objects, loaded by a name put together from their number.
         "ColorSorting/GamePrefabs/Object1.prefab", "ColorSorting/GamePrefabs/Object2.prefab", "ColorSorting/GamePrefabs/Object3.prefab",
