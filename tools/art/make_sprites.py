@@ -9,6 +9,7 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
 from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa: E402
 from artgen import fishing, cargame  # noqa: E402
+from artgen import tangram  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -31,4 +32,5 @@ colorsort.build_all()
 jellies.build_all()
 feeding.build_all()
 memory.build_all()
+tangram.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

@@ -18,6 +18,8 @@ public static class AutoPlayers
         ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
         ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
         ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
+        ["TangramLand"] = () => new TangramAutoPlayer(),
+        ["TangramWater"] = () => new TangramAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -57,6 +57,9 @@ public static class RequiredAssets
         "ColorSorting/GamePrefabs/Object10.prefab",
         "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
         "Activities/FeedTheDino.prefab", "Activities/MemoryMatch.prefab",
+        "Activities/TangramLand.prefab", "Activities/TangramWater.prefab", "Backdrops/BuildingSite.prefab", "Backdrops/Harbour.prefab",
+        "TangramParts/Characters/BuilderDino.prefab", "TangramParts/Characters/ForemanDino.prefab",
+        "TangramParts/Characters/SailorDino.prefab", "TangramParts/Characters/CaptainDino.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -76,6 +79,7 @@ public static class RequiredAssets
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
         ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
         ("GamePrefabs/OddPictureSets/TapHand.controller.json", new[] { "Tap" }, Array.Empty<string>()),
+        ("GamePrefabs/TangramParts/Characters/Boat.controller.json", new[] { "Rock" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };

@@ -39,6 +39,8 @@ public class LivingSceneTests
     [InlineData(19, "SplashTheJellies")]
     [InlineData(1, "FeedTheDino")]
     [InlineData(17, "MemoryMatch")]
+    [InlineData(16, "TangramLand")]
+    [InlineData(18, "TangramWater")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -88,6 +90,8 @@ public class LivingSceneTests
     [InlineData(19, "SplashTheJellies")]
     [InlineData(1, "FeedTheDino")]
     [InlineData(17, "MemoryMatch")]
+    [InlineData(16, "TangramLand")]
+    [InlineData(18, "TangramWater")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
