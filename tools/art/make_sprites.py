@@ -10,6 +10,7 @@ from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, 
 from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa: E402
 from artgen import fishing, cargame  # noqa: E402
 from artgen import tangram  # noqa: E402
+from artgen import copycolor  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -33,4 +34,5 @@ jellies.build_all()
 feeding.build_all()
 memory.build_all()
 tangram.build_all()
+copycolor.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

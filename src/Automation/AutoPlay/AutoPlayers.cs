@@ -20,6 +20,7 @@ public static class AutoPlayers
         ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
         ["TangramLand"] = () => new TangramAutoPlayer(),
         ["TangramWater"] = () => new TangramAutoPlayer(),
+        ["CopyAndColor"] = () => new CopyAndColorAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

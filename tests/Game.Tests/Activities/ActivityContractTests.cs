@@ -20,7 +20,7 @@ public class ActivityContractTests
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
         "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity",
+        "Jigsawly_Shapes",
     };
 
     [Fact]

@@ -60,6 +60,7 @@ public static class RequiredAssets
         "Activities/TangramLand.prefab", "Activities/TangramWater.prefab", "Backdrops/BuildingSite.prefab", "Backdrops/Harbour.prefab",
         "TangramParts/Characters/BuilderDino.prefab", "TangramParts/Characters/ForemanDino.prefab",
         "TangramParts/Characters/SailorDino.prefab", "TangramParts/Characters/CaptainDino.prefab",
+        "Activities/CopyAndColor.prefab", "Backdrops/ArtStudio.prefab",
     };
 
     public static readonly string[] Sprites =

@@ -584,10 +584,10 @@ def themes():
     # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
     # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land;
     # fishing sails a lake, and the car game drives a country road past a farm (colours) or a windmill (shapes).
-    # Tangram builds on a building site and in a harbour.
-    from . import oddoneout, jars, colorsort, jellies, fishing, cargame, tangram
+    # Tangram builds on a building site and in a harbour; copy and colour paints in an art studio.
+    from . import oddoneout, jars, colorsort, jellies, fishing, cargame, tangram, copycolor
     return ([meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
-            + [fishing.backdrop()] + cargame.backdrops() + [tangram.site_backdrop(), tangram.harbour_backdrop()])
+            + [fishing.backdrop()] + cargame.backdrops() + [tangram.site_backdrop(), tangram.harbour_backdrop(), copycolor.backdrop()])
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

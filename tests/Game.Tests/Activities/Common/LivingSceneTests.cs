@@ -41,6 +41,7 @@ public class LivingSceneTests
     [InlineData(17, "MemoryMatch")]
     [InlineData(16, "TangramLand")]
     [InlineData(18, "TangramWater")]
+    [InlineData(15, "CopyAndColor")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -92,6 +93,7 @@ public class LivingSceneTests
     [InlineData(17, "MemoryMatch")]
     [InlineData(16, "TangramLand")]
     [InlineData(18, "TangramWater")]
+    [InlineData(15, "CopyAndColor")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
