@@ -7,6 +7,8 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["JigsawColors"] = () => new PictureSetAutoPlayer("JigsawColors"),
+        ["JigsawShapes"] = () => new PictureSetAutoPlayer("JigsawShapes"),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

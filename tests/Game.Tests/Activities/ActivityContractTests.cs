@@ -19,9 +19,9 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "ColorSortingManager", "SplashTheJelliesManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
+        "FeedTheDino", "FishingShapeGame_Manager", "CarGameManager", "CompleteImage", "MultipleTypesOfSorting",
+        "ColorSortingManager", "SplashTheJelliesManager", "OddOneOutColor_GameManager",
+        "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
     };
 
     [Fact]

@@ -38,6 +38,7 @@ public static class RequiredAssets
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/JigsawColors.prefab", "Activities/JigsawShapes.prefab", "Backdrops/Windmills.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -45,6 +46,7 @@ public static class RequiredAssets
         "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+        "JigsawColors/Fruit/board.svg", "JigsawShapes/Circle.svg",
     };
 
     /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>

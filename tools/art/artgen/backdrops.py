@@ -411,7 +411,102 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    return [meadow, beach]
+    return [meadow, beach] + picture_set_themes()
+
+
+# ---- the picture-set games: windmills (the jigsaws) ----
+
+def spinning(spots, sprite_id, period=9.0):
+    """Windmill sails turning about their hub: `spots` are (x px, y px, size) of each hub."""
+    def make(place, layer_order):
+        children, tracks = [], []
+        for k, (x_px, y_px, size) in enumerate(spots):
+            name = f"Sails{k + 1}"
+            children.append(sprite_obj(name, sprite_id, layer_order + 2, place.at(x_px, above_banner(y_px, "windmill sails")), scale=r3(SCALE * size)))
+            tracks.append(track(name, "localEulerAngles.z", [[0, 0], [period, -360]], "linear"))
+        cid = place.controller("Spin", controller("Sails", "Spin", period, tracks))
+        return {"name": "Windmills", "components": [{"type": "Animator", "controller": cid}], "children": children}
+    make.wants_order = True
+    return make
+
+
+def picture_set_sprites(folder_of):
+    """The turning sails, drawn once into the backdrop that uses them."""
+    doc = Doc()
+    for a in (0, 90, 180, 270):
+        doc.add(f'<g transform="rotate({a})"><path d="M -9 -14 L -12 -150 L 9 -150 L 9 -14 Z" fill="{C("brown")}" {soft_stroke(5)}/>'
+                f'<path d="M 9 -40 L 9 -150 L 52 -150 L 46 -40 Z" fill="{C("white")}" fill-opacity="0.95" {soft_stroke(5)}/>'
+                f'<path d="M 9 -76 L 48 -76 M 9 -112 L 50 -112" fill="none" {soft_stroke(4)}/></g>')
+    doc.add(f'<circle r="18" fill="{C("brown_dark")}" {soft_stroke(5)}/>')
+    write(f"{folder_of('Windmills')}windmill_sails.svg", doc.render(320, 320, -160, -160))
+
+
+def windmill(x, y, s, sails=False):
+    """A windmill's tower (and, when its sails do not turn, its sails) standing at (x, y)."""
+    blades = "" if not sails else "".join(
+        f'<path d="M 0 -140 L {f(-18 + 50 * math.cos(math.radians(a)))} {f(-140 + 100 * math.sin(math.radians(a)))}" stroke="{C("white")}" '
+        f'stroke-width="16" stroke-linecap="round"/>' for a in (-45, 45, 135, 225))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -52 0 L -34 -150 L 34 -150 L 52 0 Z" fill="{C("cream")}"/>'
+            f'<path d="M -46 -150 L 0 -205 L 46 -150 Z" fill="{C("red")}"/>'
+            f'<path d="M -14 0 L -14 -40 Q 0 -54 14 -40 L 14 0 Z" fill="{C("brown")}"/>'
+            f'<circle cx="0" cy="-100" r="12" fill="{C("blue_light")}"/>{blades}</g>')
+
+
+def windmills_far(d, rnd):
+    svg, top = band(640, 60, 2, 1.1, "hill_far")
+    d.add(svg)
+    for x in (260, 1380):
+        d.add(wrapped(x, 60, lambda xx: windmill(xx, top(xx) + 20, 0.45, sails=True)))
+
+
+WINDMILL_HUBS = [(520, 590), (1500, 610)]  # screen px of the turning sails on the middle layer
+WINDMILL_SIZE = 0.5
+
+
+def windmills_mid(d, rnd):
+    svg, top = band(720, 40, 3, 0.4, "grass")
+    d.add(svg)
+    # Rows of tulips across the field, one colour a row, drawn as soft stripes of blooms.
+    for row, (y, colour) in enumerate(((770, "red"), (815, "yellow"), (860, "pink"), (905, "orange"))):
+        d.add(f'<rect x="-10" y="{y - 14}" width="{W + 20}" height="26" rx="13" fill="{C(colour)}" fill-opacity="0.75"/>')
+        for i in range(24):
+            x = i * W / 24 + (row % 2) * W / 48
+            d.add(wrapped(x, 20, lambda xx, yy=y, c=colour: f'<ellipse cx="{f(xx)}" cy="{yy - 12}" rx="13" ry="16" fill="{C(c)}" {soft_stroke(4)}/>'))
+    for hx, hy in WINDMILL_HUBS:
+        d.add(wrapped(hx, 120, lambda xx, hy=hy: windmill(xx, hy + 140 * WINDMILL_SIZE, WINDMILL_SIZE)))
+
+
+def windmills_near(d, rnd):
+    svg, top = band(900, 20, 4, 0.9, "grass_dark")
+    d.add(svg)
+    for i in range(16):
+        x = rnd.uniform(0, W)
+        c = rnd.choice(("red", "yellow", "pink", "orange", "purple"))
+        yy = rnd.uniform(40, 150)
+        d.add(wrapped(x, 30, lambda xx, c=c, yy=yy: tulip(xx, top(xx) + yy, c)))
+
+
+def tulip(x, y, colour, s=1.0):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">'
+            f'<path d="M 0 0 L 0 -34" stroke="{C("green_dark")}" stroke-width="6" stroke-linecap="round"/>'
+            f'<path d="M -14 -34 Q -16 -60 -8 -62 L 0 -52 L 8 -62 Q 16 -60 14 -34 Q 0 -24 -14 -34 Z" fill="{C(colour)}" {soft_stroke(4)}/></g>')
+
+
+def picture_set_themes():
+    """The jigsaws pass windmills over tulip fields."""
+    picture_set_sprites(lambda name: f"Sprites/Backdrops/{name}/")
+    windmills = Backdrop("Windmills", [
+        Layer("Sky", 1.0, 0, sky, life=[
+            clouds([(240, 110, 0.7), (820, 60, 0.9), (1300, 150, 0.8), (1700, 70, 0.7)]),
+            # Above the picture's easel, clear of the pieces on the right and the back button.
+            butterfly((760, 110), "yellow"),
+        ]),
+        Layer("Far", 0.8, 400, windmills_far),
+        Layer("Mid", 0.45, 400, windmills_mid, life=[spinning([(x, y, WINDMILL_SIZE) for x, y in WINDMILL_HUBS], "Sprites/Backdrops/Windmills/windmill_sails.svg")]),
+        Layer("Near", 0.0, 860, windmills_near, life=[tufts([(90, 905, 0.8), (700, 912, 0.9), (1300, 904, 0.8), (1850, 910, 0.9)])]),
+    ], seed=37)
+    return [windmills]
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

@@ -29,6 +29,8 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(5, "JigsawColors")]
+    [InlineData(14, "JigsawShapes")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -68,6 +70,8 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(5, "JigsawColors")]
+    [InlineData(14, "JigsawShapes")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
