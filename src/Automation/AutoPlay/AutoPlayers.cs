@@ -7,7 +7,9 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["CompleteImageColors"] = () => new PictureSetAutoPlayer("CompleteImageColors"),
         ["JigsawColors"] = () => new PictureSetAutoPlayer("JigsawColors"),
+        ["CompleteImageShapes"] = () => new PictureSetAutoPlayer("CompleteImageShapes"),
         ["JigsawShapes"] = () => new PictureSetAutoPlayer("JigsawShapes"),
     };
 

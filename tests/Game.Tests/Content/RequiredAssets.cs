@@ -39,6 +39,7 @@ public static class RequiredAssets
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
         "Activities/JigsawColors.prefab", "Activities/JigsawShapes.prefab", "Backdrops/Windmills.prefab",
+        "Activities/CompleteImageColors.prefab", "Activities/CompleteImageShapes.prefab", "Backdrops/Snowland.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -47,6 +48,7 @@ public static class RequiredAssets
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
         "JigsawColors/Fruit/board.svg", "JigsawShapes/Circle.svg",
+        "CompleteImage/panel.svg", "FunnyFaces/Clown/head.svg",
     };
 
     /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>

@@ -414,7 +414,7 @@ def themes():
     return [meadow, beach] + picture_set_themes()
 
 
-# ---- the picture-set games: windmills (the jigsaws) ----
+# ---- the picture-set games: windmills (the jigsaws), snowland (complete the image) ----
 
 def spinning(spots, sprite_id, period=9.0):
     """Windmill sails turning about their hub: `spots` are (x px, y px, size) of each hub."""
@@ -430,8 +430,38 @@ def spinning(spots, sprite_id, period=9.0):
     return make
 
 
+def snowfall(flakes, sprite_id, top_px=-40, bottom_px=900, period=11.0, order=-96):
+    """Snowflakes drifting down the sky, each at its own phase and sway: `flakes` are (x px, phase 0..1, size)."""
+    if any(not 0.01 < phase < 0.99 for _, phase, _ in flakes):
+        raise ValueError("a snowflake's phase must lie inside (0, 1), so its wrap falls inside the loop")
+
+    def make(place):
+        above_banner(bottom_px, "a snowflake")
+        children, tracks = [], []
+        for k, (x_px, phase, size) in enumerate(flakes):
+            name = f"Flake{k + 1}"
+            children.append(sprite_obj(name, sprite_id, order, place.at(x_px, top_px), scale=r3(SCALE * size)))
+            y = lambda u: place.at(x_px, top_px + (bottom_px - top_px) * u)[1]
+            x = lambda u: place.at(x_px, 0)[0] + 0.5 * math.sin(2 * math.pi * (3 * u + k * 0.31))
+            wrap = (1 - phase) * period
+            keys = [[0, x(phase), y(phase)]]
+            for i in range(1, 12):
+                t = wrap * i / 12
+                u = phase + (1 - phase) * i / 12
+                keys.append([t, x(u), y(u)])
+            keys += [[wrap, x(1), y(1)], [wrap + 0.001, x(0), y(0)]]
+            for i in range(1, 12):
+                u = phase * i / 12
+                keys.append([wrap + 0.001 + (period - wrap - 0.001) * i / 12, x(u), y(u)])
+            tracks.append(track(name, "localPosition", keys, "linear"))
+            tracks.append(track(name, "localEulerAngles.z", [[0, 0], [period, 180 if k % 2 else -180]], "linear"))
+        cid = place.controller("Snow", controller("Snow", "Fall", period, tracks))
+        return {"name": "Snow", "components": [{"type": "Animator", "controller": cid}], "children": children}
+    return make
+
+
 def picture_set_sprites(folder_of):
-    """The turning sails, drawn once into the backdrop that uses them."""
+    """The turning sails and the snowflake, drawn once into the backdrops that use them."""
     doc = Doc()
     for a in (0, 90, 180, 270):
         doc.add(f'<g transform="rotate({a})"><path d="M -9 -14 L -12 -150 L 9 -150 L 9 -14 Z" fill="{C("brown")}" {soft_stroke(5)}/>'
@@ -439,6 +469,11 @@ def picture_set_sprites(folder_of):
                 f'<path d="M 9 -76 L 48 -76 M 9 -112 L 50 -112" fill="none" {soft_stroke(4)}/></g>')
     doc.add(f'<circle r="18" fill="{C("brown_dark")}" {soft_stroke(5)}/>')
     write(f"{folder_of('Windmills')}windmill_sails.svg", doc.render(320, 320, -160, -160))
+    doc = Doc()
+    arms = "".join(f'<g transform="rotate({a})"><path d="M 0 0 L 0 -34 M 0 -20 L -10 -28 M 0 -20 L 10 -28" /></g>' for a in range(0, 360, 60))
+    doc.add(f'<g fill="none" stroke="{C("white")}" stroke-width="7" stroke-linecap="round">{arms}</g>')
+    doc.add(f'<circle r="9" fill="{C("white")}"/>')
+    write(f"{folder_of('Snowland')}snowflake.svg", doc.render(84, 84, -42, -42))
 
 
 def windmill(x, y, s, sails=False):
@@ -493,8 +528,64 @@ def tulip(x, y, colour, s=1.0):
             f'<path d="M -14 -34 Q -16 -60 -8 -62 L 0 -52 L 8 -62 Q 16 -60 14 -34 Q 0 -24 -14 -34 Z" fill="{C(colour)}" {soft_stroke(4)}/></g>')
 
 
+def snow_sky(d, rnd):
+    d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C("sky")}"/>')
+    d.add(f'<ellipse cx="{W / 2}" cy="{H * 1.0}" rx="{W * 0.85}" ry="{H * 0.7}" fill="{C("sky_light")}"/>')
+    d.add(f'<g transform="translate(330 150)"><circle r="92" fill="{C("white")}" fill-opacity="0.5"/>'
+          f'<circle r="62" fill="{C("yellow")}" {soft_stroke(6)}/></g>')
+
+
+def snow_far(d, rnd):
+    peaks = [(0, 560), (180, 380), (420, 600), (640, 330), (900, 590), (1160, 360), (1420, 610), (1680, 400), (1920, 560)]
+    path = f"M -10 {H + 10} L -10 560 " + " ".join(f"L {x} {y}" for x, y in peaks) + f" L {W + 10} 560 L {W + 10} {H + 10} Z"
+    d.add(f'<path d="{path}" fill="{C("grey")}" {soft_stroke(6)}/>')
+    for (x0, y0), (x1, y1), (x2, y2) in zip(peaks, peaks[1:], peaks[2:]):
+        if y1 < y0 and y1 < y2:
+            d.add(f'<path d="M {f(x1 - (x1 - x0) * 0.35)} {f(y1 + (y0 - y1) * 0.35)} L {x1} {y1} L {f(x1 + (x2 - x1) * 0.35)} {f(y1 + (y2 - y1) * 0.35)} '
+                  f'Q {x1} {f(y1 + (y0 - y1) * 0.45)} {f(x1 - (x1 - x0) * 0.35)} {f(y1 + (y0 - y1) * 0.35)} Z" fill="{C("white")}" {soft_stroke(5)}/>')
+    svg, _ = band(690, 40, 2, 0.2, "sky_light")
+    d.add(svg)
+
+
+def pine(x, y, s, snow=True):
+    cap = (f'<path d="M -26 -128 L 0 -170 L 26 -128 Q 0 -118 -26 -128 Z" fill="{C("white")}"/>' if snow else "")
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<rect x="-9" y="-24" width="18" height="26" fill="{C("brown")}"/>'
+            f'<path d="M -60 -20 L 0 -110 L 60 -20 Z" fill="{C("green_dark")}"/>'
+            f'<path d="M -46 -70 L 0 -150 L 46 -70 Z" fill="{C("green_dark")}"/>'
+            f'<path d="M -34 -118 L 0 -170 L 34 -118 Z" fill="{C("green_dark")}"/>{cap}'
+            f'<path d="M -60 -20 Q 0 -4 60 -20" fill="none" stroke="{C("white")}" stroke-width="10" stroke-linecap="round" stroke-opacity="0.9"/></g>')
+
+
+def snow_mid(d, rnd):
+    svg, top = band(740, 50, 2, 2.0, "white")
+    d.add(svg)
+    for i in range(7):
+        x = (i + 0.5) * W / 7 + rnd.uniform(-60, 60)
+        d.add(wrapped(x, 80, lambda xx, s=rnd.uniform(0.6, 0.9): pine(xx, top(xx) + 30, s)))
+    # An igloo on the hill.
+    ix = 1240
+    iy = top(ix) + 40
+    d.add(f'<path d="M {ix - 110} {iy} Q {ix - 110} {iy - 120} {ix} {iy - 120} Q {ix + 110} {iy - 120} {ix + 110} {iy} Z" fill="{C("white")}" {soft_stroke(6)}/>')
+    for k in (1, 2):
+        d.add(f'<path d="M {ix - 110 + k * 8} {iy - k * 38} L {ix + 110 - k * 8} {iy - k * 38}" fill="none" {soft_stroke(4)}/>')
+    d.add(f'<path d="M {ix - 34} {iy} Q {ix - 34} {iy - 50} {ix} {iy - 50} Q {ix + 34} {iy - 50} {ix + 34} {iy} Z" fill="{C("blue_light")}" {soft_stroke(5)}/>')
+
+
+def snow_near(d, rnd):
+    svg, top = band(880, 24, 3, 1.4, "sky_light")
+    d.add(svg)
+    for i in range(12):
+        x = rnd.uniform(0, W)
+        yy = rnd.uniform(40, 170)
+        d.add(wrapped(x, 40, lambda xx, yy=yy, r=rnd.uniform(14, 26): f'<ellipse cx="{f(xx)}" cy="{f(top(xx) + yy)}" rx="{f(r * 1.8)}" ry="{f(r * 0.6)}" '
+                                                                       f'fill="{C("white")}" {soft_stroke(4)}/>'))
+    for x in (120, 980, 1760):
+        d.add(wrapped(x, 60, lambda xx: pine(xx, top(xx) + 60, 0.55)))
+
+
 def picture_set_themes():
-    """The jigsaws pass windmills over tulip fields."""
+    """The jigsaws pass windmills over tulip fields, complete the image walks through snow."""
     picture_set_sprites(lambda name: f"Sprites/Backdrops/{name}/")
     windmills = Backdrop("Windmills", [
         Layer("Sky", 1.0, 0, sky, life=[
@@ -506,7 +597,16 @@ def picture_set_themes():
         Layer("Mid", 0.45, 400, windmills_mid, life=[spinning([(x, y, WINDMILL_SIZE) for x, y in WINDMILL_HUBS], "Sprites/Backdrops/Windmills/windmill_sails.svg")]),
         Layer("Near", 0.0, 860, windmills_near, life=[tufts([(90, 905, 0.8), (700, 912, 0.9), (1300, 904, 0.8), (1850, 910, 0.9)])]),
     ], seed=37)
-    return [windmills]
+    snowland = Backdrop("Snowland", [
+        Layer("Sky", 1.0, 0, snow_sky, life=[
+            clouds([(560, 80, 0.8), (1250, 130, 0.9)]),
+            snowfall([(80 + 130 * k, 0.05 + 0.9 * ((k * 0.618) % 1), 0.5 + (k % 4) * 0.12) for k in range(15)], "Sprites/Backdrops/Snowland/snowflake.svg"),
+        ]),
+        Layer("Far", 0.8, 320, snow_far),
+        Layer("Mid", 0.45, 560, snow_mid),
+        Layer("Near", 0.0, 850, snow_near),
+    ], seed=41)
+    return [windmills, snowland]
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

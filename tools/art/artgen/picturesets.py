@@ -76,5 +76,6 @@ def activity(name, component, children):
 
 
 def build_all():
-    from . import jigsaws
+    from . import jigsaws, completeimage
     jigsaws.build_all()
+    completeimage.build_all()

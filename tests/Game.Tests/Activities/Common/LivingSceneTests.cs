@@ -31,6 +31,8 @@ public class LivingSceneTests
     [InlineData(0, "ShapeTracing")]
     [InlineData(5, "JigsawColors")]
     [InlineData(14, "JigsawShapes")]
+    [InlineData(4, "CompleteImageColors")]
+    [InlineData(8, "CompleteImageShapes")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -72,6 +74,8 @@ public class LivingSceneTests
     [InlineData(0, "ShapeTracing")]
     [InlineData(5, "JigsawColors")]
     [InlineData(14, "JigsawShapes")]
+    [InlineData(4, "CompleteImageColors")]
+    [InlineData(8, "CompleteImageShapes")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);

@@ -11,7 +11,9 @@ public class PictureSetContentTests
 {
     public static TheoryData<string> Games => new()
     {
+        "CompleteImageColors",
         "JigsawColors",
+        "CompleteImageShapes",
         "JigsawShapes",
     };
 

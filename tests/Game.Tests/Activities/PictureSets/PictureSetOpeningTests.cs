@@ -11,7 +11,9 @@ public class PictureSetOpeningTests
 {
     public static TheoryData<int, string, int> TooFew => new()
     {
+        { 4, "CompleteImageColors", 1 },
         { 5, "JigsawColors", 1 },
+        { 8, "CompleteImageShapes", 1 },
         { 14, "JigsawShapes", 1 },
     };
 

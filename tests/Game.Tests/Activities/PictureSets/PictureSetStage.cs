@@ -20,7 +20,9 @@ public sealed class PictureSetStage : IDisposable
     /// <summary>The five games: catalogue entry and name.</summary>
     public static TheoryData<int, string> Games => new()
     {
+        { 4, "CompleteImageColors" },
         { 5, "JigsawColors" },
+        { 8, "CompleteImageShapes" },
         { 14, "JigsawShapes" },
     };
 
