@@ -10,6 +10,7 @@ public static class AutoPlayers
         ["CompleteImageColors"] = () => new PictureSetAutoPlayer("CompleteImageColors"),
         ["JigsawColors"] = () => new PictureSetAutoPlayer("JigsawColors"),
         ["CompleteImageShapes"] = () => new PictureSetAutoPlayer("CompleteImageShapes"),
+        ["MultipleSorting"] = () => new PictureSetAutoPlayer("MultipleSorting"),
         ["JigsawShapes"] = () => new PictureSetAutoPlayer("JigsawShapes"),
     };
 

@@ -40,6 +40,7 @@ public static class RequiredAssets
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
         "Activities/JigsawColors.prefab", "Activities/JigsawShapes.prefab", "Backdrops/Windmills.prefab",
         "Activities/CompleteImageColors.prefab", "Activities/CompleteImageShapes.prefab", "Backdrops/Snowland.prefab",
+        "Activities/MultipleSorting.prefab", "Backdrops/Orchard.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -49,6 +50,7 @@ public static class RequiredAssets
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
         "JigsawColors/Fruit/board.svg", "JigsawShapes/Circle.svg",
         "CompleteImage/panel.svg", "FunnyFaces/Clown/head.svg",
+        "MultipleSorting/shelf.svg", "MultipleSorting/Red.svg", "MultipleSorting/Circle.svg",
     };
 
     /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>

@@ -414,7 +414,7 @@ def themes():
     return [meadow, beach] + picture_set_themes()
 
 
-# ---- the picture-set games: windmills (the jigsaws), snowland (complete the image) ----
+# ---- the picture-set games: windmills (the jigsaws), snowland (complete the image), an orchard (sorting) ----
 
 def spinning(spots, sprite_id, period=9.0):
     """Windmill sails turning about their hub: `spots` are (x px, y px, size) of each hub."""
@@ -584,8 +584,54 @@ def snow_near(d, rnd):
         d.add(wrapped(x, 60, lambda xx: pine(xx, top(xx) + 60, 0.55)))
 
 
+def orchard_far(d, rnd):
+    svg, top = band(600, 60, 2, 2.4, "hill_far")
+    d.add(svg)
+    for i in range(6):
+        x = (i + 0.5) * W / 6 + rnd.uniform(-40, 40)
+        d.add(wrapped(x, 80, lambda xx, s=rnd.uniform(0.42, 0.52): apple_tree(xx, top(xx) + 30, s, rnd)))
+
+
+def apple_tree(x, y, s, rnd):
+    apples = "".join(f'<circle cx="{f(ax)}" cy="{f(ay)}" r="11" fill="{C("red")}"/>'
+                     for ax, ay in ((-50, -150), (30, -190), (60, -130), (-20, -110), (-70, -100), (10, -150)))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -16 0 L -10 -90 L 10 -90 L 16 0 Z" fill="{C("brown")}"/>'
+            f'<circle cx="-50" cy="-120" r="58" fill="{C("green")}"/><circle cx="46" cy="-128" r="62" fill="{C("green")}"/>'
+            f'<circle cx="0" cy="-170" r="64" fill="{C("green")}"/>'
+            f'<ellipse cx="-20" cy="-196" rx="22" ry="12" fill="{C("white")}" fill-opacity="0.3" stroke="none"/>{apples}</g>')
+
+
+def orchard_mid(d, rnd):
+    svg, top = band(730, 40, 3, 0.8, "grass")
+    d.add(svg)
+    # Two big apple trees at the sides, clear of the baskets, and a low wooden fence along the field.
+    for x in (130, 1830):
+        d.add(wrapped(x, 140, lambda xx: apple_tree(xx, top(xx) + 40, 0.95, rnd)))
+    y = 830
+    d.add(f'<path d="M -10 {y - 40} L {W + 10} {y - 40} M -10 {y - 12} L {W + 10} {y - 12}" fill="none" stroke="{C("brown")}" stroke-width="12" '
+          f'stroke-linecap="round" stroke-opacity="0.85"/>')
+    for i in range(24):
+        x = i * W / 24 + 20
+        d.add(f'<path d="M {x - 9} {y + 10} L {x - 9} {y - 66} L {x} {y - 78} L {x + 9} {y - 66} L {x + 9} {y + 10} Z" fill="{C("cream_dark")}" {soft_stroke(4)}/>')
+
+
+def orchard_near(d, rnd):
+    svg, top = band(890, 20, 4, 2.1, "grass_dark")
+    d.add(svg)
+    for i in range(8):
+        x = rnd.uniform(0, W)
+        yy = rnd.uniform(40, 160)
+        d.add(wrapped(x, 30, lambda xx, yy=yy: f'<circle cx="{f(xx)}" cy="{f(top(xx) + yy)}" r="14" fill="{C("red")}" {soft_stroke(4)}/>'
+                                               f'<path d="M {f(xx)} {f(top(xx) + yy - 14)} l 4 -10" stroke="{C("brown")}" stroke-width="4"/>'))
+    for i in range(16):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 20, lambda xx, yy=rnd.uniform(30, 170), c=rnd.choice(("white", "yellow", "pink")): flower(xx, top(xx) + yy, c)))
+
+
 def picture_set_themes():
-    """The jigsaws pass windmills over tulip fields, complete the image walks through snow."""
+    """The jigsaws pass windmills over tulip fields, complete the image walks through snow, and multiple sorting
+    plays in an apple orchard."""
     picture_set_sprites(lambda name: f"Sprites/Backdrops/{name}/")
     windmills = Backdrop("Windmills", [
         Layer("Sky", 1.0, 0, sky, life=[
@@ -606,7 +652,17 @@ def picture_set_themes():
         Layer("Mid", 0.45, 560, snow_mid),
         Layer("Near", 0.0, 850, snow_near),
     ], seed=41)
-    return [windmills, snowland]
+    orchard = Backdrop("Orchard", [
+        Layer("Sky", 1.0, 0, sky, life=[
+            clouds([(300, 80, 0.8), (900, 150, 0.7), (1500, 90, 0.9)]),
+            # Top left of the middle, above the pieces' shelf.
+            butterfly((620, 90), "pink"),
+        ]),
+        Layer("Far", 0.8, 420, orchard_far),
+        Layer("Mid", 0.45, 440, orchard_mid),
+        Layer("Near", 0.0, 870, orchard_near, life=[tufts([(200, 910, 0.8), (820, 904, 0.9), (1500, 912, 0.8)])]),
+    ], seed=43)
+    return [windmills, snowland, orchard]
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

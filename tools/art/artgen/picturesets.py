@@ -76,6 +76,7 @@ def activity(name, component, children):
 
 
 def build_all():
-    from . import jigsaws, completeimage
+    from . import jigsaws, completeimage, sorting
     jigsaws.build_all()
     completeimage.build_all()
+    sorting.build_all()

@@ -33,6 +33,7 @@ public class LivingSceneTests
     [InlineData(14, "JigsawShapes")]
     [InlineData(4, "CompleteImageColors")]
     [InlineData(8, "CompleteImageShapes")]
+    [InlineData(12, "MultipleSorting")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -76,6 +77,7 @@ public class LivingSceneTests
     [InlineData(14, "JigsawShapes")]
     [InlineData(4, "CompleteImageColors")]
     [InlineData(8, "CompleteImageShapes")]
+    [InlineData(12, "MultipleSorting")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);

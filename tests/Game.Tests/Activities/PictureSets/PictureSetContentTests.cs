@@ -14,6 +14,7 @@ public class PictureSetContentTests
         "CompleteImageColors",
         "JigsawColors",
         "CompleteImageShapes",
+        "MultipleSorting",
         "JigsawShapes",
     };
 
@@ -47,6 +48,7 @@ public class PictureSetContentTests
 
     [Theory]
     [InlineData("JigsawShapes")]
+    [InlineData("MultipleSorting")]
     public void Every_place_the_game_names_by_its_sprite_has_a_narration_clip(string game)
     {
         using var t = new GameTestApp();

@@ -82,10 +82,12 @@ public class PictureSetDropTests
     [Theory]
     [InlineData(5, "JigsawColors", true, false)]
     [InlineData(14, "JigsawShapes", true, false)]
+    [InlineData(12, "MultipleSorting", true, false)]
     // Complete the image passes over other names to the first touching place of the piece's own.
     [InlineData(4, "CompleteImageColors", true, true)]
     [InlineData(8, "CompleteImageShapes", true, true)]
     [InlineData(5, "JigsawColors", false, true)]
+    [InlineData(12, "MultipleSorting", false, true)]
     [InlineData(4, "CompleteImageColors", false, true)]
     public void A_piece_touching_two_places_is_judged_by_the_first_in_the_set_order(int entry, string game, bool otherNameFirst, bool placed)
     {

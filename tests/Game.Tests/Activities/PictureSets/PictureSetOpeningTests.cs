@@ -15,6 +15,7 @@ public class PictureSetOpeningTests
         { 5, "JigsawColors", 1 },
         { 8, "CompleteImageShapes", 1 },
         { 14, "JigsawShapes", 1 },
+        { 12, "MultipleSorting", 5 }, // it plays every set it has: only a template with none playable stays closed
     };
 
     [Theory]

@@ -10,6 +10,7 @@ public class PictureSetSoundTests
     [Theory]
     [InlineData(5, "JigsawColors", "sort_according_to_color_Narro", Spoken.PlaceName)]
     [InlineData(14, "JigsawShapes", "sort_according_to_ shape_Narro", Spoken.SpriteName)]
+    [InlineData(12, "MultipleSorting", "sort_according_to_ shape_Narro", Spoken.SpriteName)]
     [InlineData(4, "CompleteImageColors", "sort_according_to_ shape_Narro", Spoken.Nothing)]
     [InlineData(8, "CompleteImageShapes", "sort_according_to_ shape_Narro", Spoken.Nothing)]
     public void The_first_round_gives_the_instruction_and_the_hint_and_a_placed_piece_says_its_name(int entry, string game, string instruction, Spoken spoken)

@@ -23,6 +23,7 @@ public sealed class PictureSetStage : IDisposable
         { 4, "CompleteImageColors" },
         { 5, "JigsawColors" },
         { 8, "CompleteImageShapes" },
+        { 12, "MultipleSorting" },
         { 14, "JigsawShapes" },
     };
 
