@@ -19,4 +19,23 @@ public class AutoPlayRunTests
         Assert.True((int)victory["frame"]! > 0);
         Assert.Equal("Scene4_GameScreen", (string?)o["sceneStack"]!.AsArray()[^1]!["name"]);
     }
+
+    [Theory]
+    [InlineData("PopTheBalloons")]
+    [InlineData("SplashTheJellies")]
+    public void Autoplaying_a_stream_game_headless_wins_once_after_its_90_s_and_exits_with_0(string game)
+    {
+        var dir = TestApps.TempDir();
+        var state = Path.Combine(dir, "state.json");
+        var (code, output) = AppProcess.Run(new[] { "--headless", "--autoplay", game, "--data-dir", Path.Combine(dir, "data"), "--state", state });
+
+        Assert.True(code == 0, output);
+        var o = JsonNode.Parse(File.ReadAllText(state))!.AsObject();
+        var log = o["log"]!.AsArray().Select(l => (string?)l).ToList();
+        Assert.Single(log, l => l == "Victory Game Completed ---------------------------- ");
+        var victory = Assert.Single(o["victories"]!.AsArray());
+        Assert.Equal(game, (string?)victory!["game"]);
+        // The game runs 90 s at 60 frames a second after the list opened it.
+        Assert.True((int)victory["frame"]! > 90 * 60);
+    }
 }

@@ -12,6 +12,13 @@ public static class AutoPlayers
         ["CompleteImageShapes"] = () => new PictureSetAutoPlayer("CompleteImageShapes"),
         ["MultipleSorting"] = () => new PictureSetAutoPlayer("MultipleSorting"),
         ["JigsawShapes"] = () => new PictureSetAutoPlayer("JigsawShapes"),
+        ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
+        ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
+        ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
+        ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
+        ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
+        ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
+        ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -22,8 +22,8 @@ public sealed class PictureSetAutoPlayer : IAutoPlayer
 
     private readonly string _game;
     private readonly PointerGestures _gestures = new();
-    private int _round = -1;
-    private double _playFrom;
+    private readonly RoundLook _look = new(LookTime);
+    private int _round;
     private int _wrongStep;
 
     public PictureSetAutoPlayer(string game) => _game = game;
@@ -32,14 +32,9 @@ public sealed class PictureSetAutoPlayer : IAutoPlayer
     {
         if (_gestures.Busy) { _gestures.Step(app); return; }
         if (GameLoader.Instance?.RunningActivity is not IPictureSetRound round || !round.AwaitsPieces) return;
+        _round = round.RoundsFinished;
+        if (!_look.Ready(app, _round, t => app.Log.Info($"AutoPlay: {_game}: round {_round + 1} of {round.RoundsToPlay} at {t:0.00} s."))) return;
         var now = app.Time.TimeAsDouble;
-        if (_round != round.RoundsFinished)
-        {
-            _round = round.RoundsFinished;
-            _playFrom = now + LookTime;
-            app.Log.Info($"AutoPlay: {_game}: round {_round + 1} of {round.RoundsToPlay} at {now:0.00} s.");
-        }
-        if (now < _playFrom) return;
         var pieces = round.LoosePieces;
         if (pieces.Any(p => app.Tweens.IsTweening(p.Transform))) return;
         var piece = pieces.FirstOrDefault();
@@ -79,7 +74,7 @@ public sealed class PictureSetAutoPlayer : IAutoPlayer
         if (target == null)
         {
             app.Log.Error($"AutoPlay: {_game}: round {_round + 1} has no free place for the piece '{piece.Name}'.");
-            _playFrom = double.MaxValue;
+            _look.GiveUp();
             return;
         }
         app.Log.Info($"AutoPlay: {_game}: {piece.Name} dragged to its place at {now:0.00} s.");

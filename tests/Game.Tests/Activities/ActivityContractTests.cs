@@ -19,9 +19,7 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "FishingShapeGame_Manager", "CarGameManager",
-        "ColorSortingManager", "SplashTheJelliesManager", "OddOneOutColor_GameManager",
-        "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
+        "FishingShapeGame_Manager", "CarGameManager", "CopyandColorActivity", "TangramManager",
     };
 
     [Fact]

@@ -385,8 +385,114 @@ def _star(cx, cy, ro, ri):
     return star_path(cx, cy, ro, ri, round_k=0.3)
 
 
+# ---- orchard (feed the dino) and autumn wood (memory match) ----------------------------------------------
+
+def fruit_tree(x, y, s, crown, fruit, rnd):
+    """A round orchard tree with fruit dotted over its crown."""
+    dots = "".join(f'<circle cx="{f(dx)}" cy="{f(dy)}" r="11" fill="{C(fruit)}" {soft_stroke(4)}/>'
+                   for dx, dy in ((-30, -120), (22, -132), (-8, -92), (34, -96), (-44, -84), (8, -150)))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -12 0 L -8 -72 L 8 -72 L 12 0 Z" fill="{C("brown")}"/>'
+            f'<path d="M -64 -96 Q -74 -150 -24 -160 Q 0 -188 30 -162 Q 74 -158 66 -110 Q 80 -70 40 -64 L -40 -64 Q -78 -66 -64 -96 Z" fill="{C(crown)}"/>'
+            f'<ellipse cx="-26" cy="-146" rx="18" ry="9" fill="{C("white")}" fill-opacity="0.35" stroke="none"/>{dots}</g>')
+
+
+def fence(y, top_of):
+    """A low wooden fence along the picture: a post every 120 px and two rails, periodic across the seam."""
+    posts = "".join(f'<rect x="{x - 9}" y="{f(top_of(x) + y - 58)}" width="18" height="64" rx="6" fill="{C("cream_dark")}" {soft_stroke(5)}/>'
+                    for x in range(0, W + 1, 120))
+    rails = "".join(f'<rect x="-20" y="{f(y - ry)}" width="{W + 40}" height="12" rx="6" fill="{C("cream_dark")}" {soft_stroke(5)}/>' for ry in (44, 20))
+    return rails + posts
+
+
+def far_hills(d, rnd, y, amp, phase, colour, crowns):
+    """Soft far hills (two waves across the picture) with six small round trees, each crown's colour `crowns(rnd)`."""
+    svg, top = band(y, amp, 2, phase, colour)
+    d.add(svg)
+    for i in range(6):
+        x = (i + 0.5) * W / 6 + rnd.uniform(-60, 60)
+        d.add(wrapped(x, 120, lambda xx, c=crowns(rnd): round_tree(xx, top(xx) + 26, rnd.uniform(0.42, 0.55), c)))
+
+
+def orchard_far(d, rnd):
+    far_hills(d, rnd, 520, 60, 1.1, "hill_far", lambda _: "green_light")
+
+
+def orchard_mid(d, rnd):
+    svg, top = band(600, 34, 3, 0.3, "grass")
+    d.add(svg)
+    for i, (fruit, crown) in enumerate((("red", "green"), ("orange", "green_dark"), ("yellow", "green"), ("red", "green_dark"), ("pink", "green"))):
+        x = (i + 0.5) * W / 5 + rnd.uniform(-40, 40)
+        d.add(wrapped(x, 140, lambda xx, fr=fruit, cr=crown, s=rnd.uniform(0.95, 1.15): fruit_tree(xx, top(xx) + 14, s, cr, fr, rnd)))
+    d.add(fence(0, lambda x: top(x) + 40))
+
+
+def orchard_near(d, rnd):
+    svg, top = band(600, 16, 4, 2.4, "grass_dark")
+    d.add(svg)
+    for i in range(22):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 20, lambda xx, yy=rnd.uniform(20, 60), c=rnd.choice(("white", "yellow", "pink", "red")): flower(xx, top(xx) + yy, c, 0.9)))
+
+
+def autumn_tree(x, y, s, crown):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -14 0 L -9 -100 L 9 -100 L 14 0 Z" fill="{C("brown")}"/>'
+            f'<path d="M -80 -120 Q -96 -190 -36 -200 Q -6 -240 34 -206 Q 96 -204 84 -140 Q 100 -92 50 -86 L -50 -86 Q -98 -90 -80 -120 Z" '
+            f'fill="{C(crown)}" fill-opacity="0.9"/>'
+            f'<ellipse cx="-30" cy="-182" rx="22" ry="10" fill="{C("white")}" fill-opacity="0.3" stroke="none"/></g>')
+
+
+def fallen_leaf(x, y, colour, angle):
+    return (f'<g transform="translate({f(x)} {f(y)}) rotate({f(angle)})">'
+            f'<path d="M -16 0 Q -6 -12 16 0 Q -6 12 -16 0 Z" fill="{C(colour)}" {soft_stroke(4)}/></g>')
+
+
+def mushroom(x, y, s):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(5)}>'
+            f'<path d="M -10 0 L -8 -26 L 8 -26 L 10 0 Z" fill="{C("cream")}"/>'
+            f'<path d="M -32 -22 Q -30 -54 0 -56 Q 30 -54 32 -22 Z" fill="{C("red")}"/>'
+            f'<circle cx="-12" cy="-38" r="5" fill="{C("white")}" stroke="none"/><circle cx="10" cy="-44" r="4" fill="{C("white")}" stroke="none"/></g>')
+
+
+def pumpkin(x, y, s):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(5)}>'
+            f'<ellipse cx="-18" cy="-26" rx="24" ry="26" fill="{C("orange")}"/><ellipse cx="18" cy="-26" rx="24" ry="26" fill="{C("orange")}"/>'
+            f'<ellipse cx="0" cy="-26" rx="22" ry="28" fill="{C("orange")}"/>'
+            f'<path d="M 0 -54 Q 2 -66 10 -70" fill="none" stroke="{C("green_dark")}" stroke-width="7" stroke-linecap="round"/></g>')
+
+
+def autumn_far(d, rnd):
+    far_hills(d, rnd, 560, 70, 2.0, "cream_dark", lambda r: r.choice(("gold", "orange", "yellow")))
+
+
+def autumn_mid(d, rnd):
+    svg, top = band(700, 40, 3, 1.4, "grass")
+    d.add(svg)
+    for i, crown in enumerate(("orange", "red", "gold", "orange", "yellow", "red")):
+        x = (i + 0.5) * W / 6 + rnd.uniform(-50, 50)
+        d.add(wrapped(x, 150, lambda xx, cr=crown, s=rnd.uniform(0.9, 1.15): autumn_tree(xx, top(xx) + 18, s, cr)))
+    for i in range(14):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 30, lambda xx, yy=rnd.uniform(20, 90), c=rnd.choice(("orange", "red", "gold")), a=rnd.uniform(0, 180):
+                      fallen_leaf(xx, top(xx) + yy, c, a)))
+
+
+def autumn_near(d, rnd):
+    svg, top = band(900, 18, 4, 0.8, "grass_dark")
+    d.add(svg)
+    for i in range(30):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 30, lambda xx, yy=rnd.uniform(24, 150), c=rnd.choice(("orange", "red", "gold", "yellow", "brown")), a=rnd.uniform(0, 180):
+                      fallen_leaf(xx, top(xx) + yy, c, a)))
+    for x, s in ((420, 0.9), (1330, 1.0)):
+        d.add(wrapped(x, 60, lambda xx, ss=s: mushroom(xx, top(xx) + 60, ss)))
+    d.add(wrapped(1760, 80, lambda xx: pumpkin(xx, top(xx) + 80, 1.1)))
+
+
 def themes():
-    """Shape match walks a meadow with a pond; tracing goes along a beach."""
+    """Shape match walks a meadow with a pond; tracing goes along a beach; feeding picnics in an orchard; memory
+    match walks through an autumn wood."""
     meadow = Backdrop("Meadow", [
         Layer("Sky", 1.0, 0, sky, life=[
             clouds([(300, 90, 0.9), (760, 190, 0.7), (1180, 70, 1.0), (1560, 160, 0.8)]),
@@ -411,258 +517,38 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    return [meadow, beach] + picture_set_themes()
-
-
-# ---- the picture-set games: windmills (the jigsaws), snowland (complete the image), an orchard (sorting) ----
-
-def spinning(spots, sprite_id, period=9.0):
-    """Windmill sails turning about their hub: `spots` are (x px, y px, size) of each hub."""
-    def make(place, layer_order):
-        children, tracks = [], []
-        for k, (x_px, y_px, size) in enumerate(spots):
-            name = f"Sails{k + 1}"
-            children.append(sprite_obj(name, sprite_id, layer_order + 2, place.at(x_px, above_banner(y_px, "windmill sails")), scale=r3(SCALE * size)))
-            tracks.append(track(name, "localEulerAngles.z", [[0, 0], [period, -360]], "linear"))
-        cid = place.controller("Spin", controller("Sails", "Spin", period, tracks))
-        return {"name": "Windmills", "components": [{"type": "Animator", "controller": cid}], "children": children}
-    make.wants_order = True
-    return make
-
-
-def snowfall(flakes, sprite_id, top_px=-40, bottom_px=900, period=11.0, order=-96):
-    """Snowflakes drifting down the sky, each at its own phase and sway: `flakes` are (x px, phase 0..1, size)."""
-    if any(not 0.01 < phase < 0.99 for _, phase, _ in flakes):
-        raise ValueError("a snowflake's phase must lie inside (0, 1), so its wrap falls inside the loop")
-
-    def make(place):
-        above_banner(bottom_px, "a snowflake")
-        children, tracks = [], []
-        for k, (x_px, phase, size) in enumerate(flakes):
-            name = f"Flake{k + 1}"
-            children.append(sprite_obj(name, sprite_id, order, place.at(x_px, top_px), scale=r3(SCALE * size)))
-            y = lambda u: place.at(x_px, top_px + (bottom_px - top_px) * u)[1]
-            x = lambda u: place.at(x_px, 0)[0] + 0.5 * math.sin(2 * math.pi * (3 * u + k * 0.31))
-            wrap = (1 - phase) * period
-            keys = [[0, x(phase), y(phase)]]
-            for i in range(1, 12):
-                t = wrap * i / 12
-                u = phase + (1 - phase) * i / 12
-                keys.append([t, x(u), y(u)])
-            keys += [[wrap, x(1), y(1)], [wrap + 0.001, x(0), y(0)]]
-            for i in range(1, 12):
-                u = phase * i / 12
-                keys.append([wrap + 0.001 + (period - wrap - 0.001) * i / 12, x(u), y(u)])
-            tracks.append(track(name, "localPosition", keys, "linear"))
-            tracks.append(track(name, "localEulerAngles.z", [[0, 0], [period, 180 if k % 2 else -180]], "linear"))
-        cid = place.controller("Snow", controller("Snow", "Fall", period, tracks))
-        return {"name": "Snow", "components": [{"type": "Animator", "controller": cid}], "children": children}
-    return make
-
-
-def picture_set_sprites(folder_of):
-    """The turning sails and the snowflake, drawn once into the backdrops that use them."""
-    doc = Doc()
-    for a in (0, 90, 180, 270):
-        doc.add(f'<g transform="rotate({a})"><path d="M -9 -14 L -12 -150 L 9 -150 L 9 -14 Z" fill="{C("brown")}" {soft_stroke(5)}/>'
-                f'<path d="M 9 -40 L 9 -150 L 52 -150 L 46 -40 Z" fill="{C("white")}" fill-opacity="0.95" {soft_stroke(5)}/>'
-                f'<path d="M 9 -76 L 48 -76 M 9 -112 L 50 -112" fill="none" {soft_stroke(4)}/></g>')
-    doc.add(f'<circle r="18" fill="{C("brown_dark")}" {soft_stroke(5)}/>')
-    write(f"{folder_of('Windmills')}windmill_sails.svg", doc.render(320, 320, -160, -160))
-    doc = Doc()
-    arms = "".join(f'<g transform="rotate({a})"><path d="M 0 0 L 0 -34 M 0 -20 L -10 -28 M 0 -20 L 10 -28" /></g>' for a in range(0, 360, 60))
-    doc.add(f'<g fill="none" stroke="{C("white")}" stroke-width="7" stroke-linecap="round">{arms}</g>')
-    doc.add(f'<circle r="9" fill="{C("white")}"/>')
-    write(f"{folder_of('Snowland')}snowflake.svg", doc.render(84, 84, -42, -42))
-
-
-def windmill(x, y, s, sails=False):
-    """A windmill's tower (and, when its sails do not turn, its sails) standing at (x, y)."""
-    blades = "" if not sails else "".join(
-        f'<path d="M 0 -140 L {f(-18 + 50 * math.cos(math.radians(a)))} {f(-140 + 100 * math.sin(math.radians(a)))}" stroke="{C("white")}" '
-        f'stroke-width="16" stroke-linecap="round"/>' for a in (-45, 45, 135, 225))
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
-            f'<path d="M -52 0 L -34 -150 L 34 -150 L 52 0 Z" fill="{C("cream")}"/>'
-            f'<path d="M -46 -150 L 0 -205 L 46 -150 Z" fill="{C("red")}"/>'
-            f'<path d="M -14 0 L -14 -40 Q 0 -54 14 -40 L 14 0 Z" fill="{C("brown")}"/>'
-            f'<circle cx="0" cy="-100" r="12" fill="{C("blue_light")}"/>{blades}</g>')
-
-
-def windmills_far(d, rnd):
-    svg, top = band(640, 60, 2, 1.1, "hill_far")
-    d.add(svg)
-    for x in (260, 1380):
-        d.add(wrapped(x, 60, lambda xx: windmill(xx, top(xx) + 20, 0.45, sails=True)))
-
-
-WINDMILL_HUBS = [(520, 590), (1500, 610)]  # screen px of the turning sails on the middle layer
-WINDMILL_SIZE = 0.5
-
-
-def windmills_mid(d, rnd):
-    svg, top = band(720, 40, 3, 0.4, "grass")
-    d.add(svg)
-    # Rows of tulips across the field, one colour a row, drawn as soft stripes of blooms.
-    for row, (y, colour) in enumerate(((770, "red"), (815, "yellow"), (860, "pink"), (905, "orange"))):
-        d.add(f'<rect x="-10" y="{y - 14}" width="{W + 20}" height="26" rx="13" fill="{C(colour)}" fill-opacity="0.75"/>')
-        for i in range(24):
-            x = i * W / 24 + (row % 2) * W / 48
-            d.add(wrapped(x, 20, lambda xx, yy=y, c=colour: f'<ellipse cx="{f(xx)}" cy="{yy - 12}" rx="13" ry="16" fill="{C(c)}" {soft_stroke(4)}/>'))
-    for hx, hy in WINDMILL_HUBS:
-        d.add(wrapped(hx, 120, lambda xx, hy=hy: windmill(xx, hy + 140 * WINDMILL_SIZE, WINDMILL_SIZE)))
-
-
-def windmills_near(d, rnd):
-    svg, top = band(900, 20, 4, 0.9, "grass_dark")
-    d.add(svg)
-    for i in range(16):
-        x = rnd.uniform(0, W)
-        c = rnd.choice(("red", "yellow", "pink", "orange", "purple"))
-        yy = rnd.uniform(40, 150)
-        d.add(wrapped(x, 30, lambda xx, c=c, yy=yy: tulip(xx, top(xx) + yy, c)))
-
-
-def tulip(x, y, colour, s=1.0):
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})">'
-            f'<path d="M 0 0 L 0 -34" stroke="{C("green_dark")}" stroke-width="6" stroke-linecap="round"/>'
-            f'<path d="M -14 -34 Q -16 -60 -8 -62 L 0 -52 L 8 -62 Q 16 -60 14 -34 Q 0 -24 -14 -34 Z" fill="{C(colour)}" {soft_stroke(4)}/></g>')
-
-
-def snow_sky(d, rnd):
-    d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C("sky")}"/>')
-    d.add(f'<ellipse cx="{W / 2}" cy="{H * 1.0}" rx="{W * 0.85}" ry="{H * 0.7}" fill="{C("sky_light")}"/>')
-    d.add(f'<g transform="translate(330 150)"><circle r="92" fill="{C("white")}" fill-opacity="0.5"/>'
-          f'<circle r="62" fill="{C("yellow")}" {soft_stroke(6)}/></g>')
-
-
-def snow_far(d, rnd):
-    peaks = [(0, 560), (180, 380), (420, 600), (640, 330), (900, 590), (1160, 360), (1420, 610), (1680, 400), (1920, 560)]
-    path = f"M -10 {H + 10} L -10 560 " + " ".join(f"L {x} {y}" for x, y in peaks) + f" L {W + 10} 560 L {W + 10} {H + 10} Z"
-    d.add(f'<path d="{path}" fill="{C("grey")}" {soft_stroke(6)}/>')
-    for (x0, y0), (x1, y1), (x2, y2) in zip(peaks, peaks[1:], peaks[2:]):
-        if y1 < y0 and y1 < y2:
-            d.add(f'<path d="M {f(x1 - (x1 - x0) * 0.35)} {f(y1 + (y0 - y1) * 0.35)} L {x1} {y1} L {f(x1 + (x2 - x1) * 0.35)} {f(y1 + (y2 - y1) * 0.35)} '
-                  f'Q {x1} {f(y1 + (y0 - y1) * 0.45)} {f(x1 - (x1 - x0) * 0.35)} {f(y1 + (y0 - y1) * 0.35)} Z" fill="{C("white")}" {soft_stroke(5)}/>')
-    svg, _ = band(690, 40, 2, 0.2, "sky_light")
-    d.add(svg)
-
-
-def pine(x, y, s, snow=True):
-    cap = (f'<path d="M -26 -128 L 0 -170 L 26 -128 Q 0 -118 -26 -128 Z" fill="{C("white")}"/>' if snow else "")
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
-            f'<rect x="-9" y="-24" width="18" height="26" fill="{C("brown")}"/>'
-            f'<path d="M -60 -20 L 0 -110 L 60 -20 Z" fill="{C("green_dark")}"/>'
-            f'<path d="M -46 -70 L 0 -150 L 46 -70 Z" fill="{C("green_dark")}"/>'
-            f'<path d="M -34 -118 L 0 -170 L 34 -118 Z" fill="{C("green_dark")}"/>{cap}'
-            f'<path d="M -60 -20 Q 0 -4 60 -20" fill="none" stroke="{C("white")}" stroke-width="10" stroke-linecap="round" stroke-opacity="0.9"/></g>')
-
-
-def snow_mid(d, rnd):
-    svg, top = band(740, 50, 2, 2.0, "white")
-    d.add(svg)
-    for i in range(7):
-        x = (i + 0.5) * W / 7 + rnd.uniform(-60, 60)
-        d.add(wrapped(x, 80, lambda xx, s=rnd.uniform(0.6, 0.9): pine(xx, top(xx) + 30, s)))
-    # An igloo on the hill.
-    ix = 1240
-    iy = top(ix) + 40
-    d.add(f'<path d="M {ix - 110} {iy} Q {ix - 110} {iy - 120} {ix} {iy - 120} Q {ix + 110} {iy - 120} {ix + 110} {iy} Z" fill="{C("white")}" {soft_stroke(6)}/>')
-    for k in (1, 2):
-        d.add(f'<path d="M {ix - 110 + k * 8} {iy - k * 38} L {ix + 110 - k * 8} {iy - k * 38}" fill="none" {soft_stroke(4)}/>')
-    d.add(f'<path d="M {ix - 34} {iy} Q {ix - 34} {iy - 50} {ix} {iy - 50} Q {ix + 34} {iy - 50} {ix + 34} {iy} Z" fill="{C("blue_light")}" {soft_stroke(5)}/>')
-
-
-def snow_near(d, rnd):
-    svg, top = band(880, 24, 3, 1.4, "sky_light")
-    d.add(svg)
-    for i in range(12):
-        x = rnd.uniform(0, W)
-        yy = rnd.uniform(40, 170)
-        d.add(wrapped(x, 40, lambda xx, yy=yy, r=rnd.uniform(14, 26): f'<ellipse cx="{f(xx)}" cy="{f(top(xx) + yy)}" rx="{f(r * 1.8)}" ry="{f(r * 0.6)}" '
-                                                                       f'fill="{C("white")}" {soft_stroke(4)}/>'))
-    for x in (120, 980, 1760):
-        d.add(wrapped(x, 60, lambda xx: pine(xx, top(xx) + 60, 0.55)))
-
-
-def orchard_far(d, rnd):
-    svg, top = band(600, 60, 2, 2.4, "hill_far")
-    d.add(svg)
-    for i in range(6):
-        x = (i + 0.5) * W / 6 + rnd.uniform(-40, 40)
-        d.add(wrapped(x, 80, lambda xx, s=rnd.uniform(0.42, 0.52): apple_tree(xx, top(xx) + 30, s, rnd)))
-
-
-def apple_tree(x, y, s, rnd):
-    apples = "".join(f'<circle cx="{f(ax)}" cy="{f(ay)}" r="11" fill="{C("red")}"/>'
-                     for ax, ay in ((-50, -150), (30, -190), (60, -130), (-20, -110), (-70, -100), (10, -150)))
-    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
-            f'<path d="M -16 0 L -10 -90 L 10 -90 L 16 0 Z" fill="{C("brown")}"/>'
-            f'<circle cx="-50" cy="-120" r="58" fill="{C("green")}"/><circle cx="46" cy="-128" r="62" fill="{C("green")}"/>'
-            f'<circle cx="0" cy="-170" r="64" fill="{C("green")}"/>'
-            f'<ellipse cx="-20" cy="-196" rx="22" ry="12" fill="{C("white")}" fill-opacity="0.3" stroke="none"/>{apples}</g>')
-
-
-def orchard_mid(d, rnd):
-    svg, top = band(730, 40, 3, 0.8, "grass")
-    d.add(svg)
-    # Two big apple trees at the sides, clear of the baskets, and a low wooden fence along the field.
-    for x in (130, 1830):
-        d.add(wrapped(x, 140, lambda xx: apple_tree(xx, top(xx) + 40, 0.95, rnd)))
-    y = 830
-    d.add(f'<path d="M -10 {y - 40} L {W + 10} {y - 40} M -10 {y - 12} L {W + 10} {y - 12}" fill="none" stroke="{C("brown")}" stroke-width="12" '
-          f'stroke-linecap="round" stroke-opacity="0.85"/>')
-    for i in range(24):
-        x = i * W / 24 + 20
-        d.add(f'<path d="M {x - 9} {y + 10} L {x - 9} {y - 66} L {x} {y - 78} L {x + 9} {y - 66} L {x + 9} {y + 10} Z" fill="{C("cream_dark")}" {soft_stroke(4)}/>')
-
-
-def orchard_near(d, rnd):
-    svg, top = band(890, 20, 4, 2.1, "grass_dark")
-    d.add(svg)
-    for i in range(8):
-        x = rnd.uniform(0, W)
-        yy = rnd.uniform(40, 160)
-        d.add(wrapped(x, 30, lambda xx, yy=yy: f'<circle cx="{f(xx)}" cy="{f(top(xx) + yy)}" r="14" fill="{C("red")}" {soft_stroke(4)}/>'
-                                               f'<path d="M {f(xx)} {f(top(xx) + yy - 14)} l 4 -10" stroke="{C("brown")}" stroke-width="4"/>'))
-    for i in range(16):
-        x = rnd.uniform(0, W)
-        d.add(wrapped(x, 20, lambda xx, yy=rnd.uniform(30, 170), c=rnd.choice(("white", "yellow", "pink")): flower(xx, top(xx) + yy, c)))
-
-
-def picture_set_themes():
-    """The jigsaws pass windmills over tulip fields, complete the image walks through snow, and multiple sorting
-    plays in an apple orchard."""
-    picture_set_sprites(lambda name: f"Sprites/Backdrops/{name}/")
-    windmills = Backdrop("Windmills", [
-        Layer("Sky", 1.0, 0, sky, life=[
-            clouds([(240, 110, 0.7), (820, 60, 0.9), (1300, 150, 0.8), (1700, 70, 0.7)]),
-            # Above the picture's easel, clear of the pieces on the right and the back button.
-            butterfly((760, 110), "yellow"),
-        ]),
-        Layer("Far", 0.8, 400, windmills_far),
-        Layer("Mid", 0.45, 400, windmills_mid, life=[spinning([(x, y, WINDMILL_SIZE) for x, y in WINDMILL_HUBS], "Sprites/Backdrops/Windmills/windmill_sails.svg")]),
-        Layer("Near", 0.0, 860, windmills_near, life=[tufts([(90, 905, 0.8), (700, 912, 0.9), (1300, 904, 0.8), (1850, 910, 0.9)])]),
-    ], seed=37)
-    snowland = Backdrop("Snowland", [
-        Layer("Sky", 1.0, 0, snow_sky, life=[
-            clouds([(560, 80, 0.8), (1250, 130, 0.9)]),
-            snowfall([(80 + 130 * k, 0.05 + 0.9 * ((k * 0.618) % 1), 0.5 + (k % 4) * 0.12) for k in range(15)], "Sprites/Backdrops/Snowland/snowflake.svg"),
-        ]),
-        Layer("Far", 0.8, 320, snow_far),
-        Layer("Mid", 0.45, 560, snow_mid),
-        Layer("Near", 0.0, 850, snow_near),
-    ], seed=41)
+    # Feed the dino picnics in an orchard: fruit trees behind a fence, the cloth on the grass in front.
     orchard = Backdrop("Orchard", [
-        Layer("Sky", 1.0, 0, sky, life=[
-            clouds([(300, 80, 0.8), (900, 150, 0.7), (1500, 90, 0.9)]),
-            # Top left of the middle, above the pieces' shelf.
-            butterfly((620, 90), "pink"),
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(1660, 150)), life=[
+            clouds([(240, 120, 0.8), (820, 70, 0.9), (1200, 190, 0.7)]),
+            # Above the thought bubbles, between the left and the middle dinosaurs'.
+            butterfly((660, 85), "yellow"),
         ]),
-        Layer("Far", 0.8, 420, orchard_far),
-        Layer("Mid", 0.45, 440, orchard_mid),
-        Layer("Near", 0.0, 870, orchard_near, life=[tufts([(200, 910, 0.8), (820, 904, 0.9), (1500, 912, 0.8)])]),
-    ], seed=43)
-    return [windmills, snowland, orchard]
+        Layer("Far", 0.8, 400, orchard_far),
+        Layer("Mid", 0.45, 400, orchard_mid),
+        Layer("Near", 0.0, 570, orchard_near, life=[
+            tufts([(90, 620, 0.8), (1860, 618, 0.9)]),
+        ]),
+    ], seed=37)
+    # Memory match walks through an autumn wood: golden hills, trees in fiery colours, fallen leaves.
+    autumn = Backdrop("Autumn", [
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(520, 140)), life=[
+            clouds([(500, 80, 0.8), (1100, 150, 0.7), (1500, 60, 0.9)]),
+            # Top right, above the cards' right column.
+            butterfly((1730, 110), "pink"),
+        ]),
+        Layer("Far", 0.8, 420, autumn_far),
+        Layer("Mid", 0.45, 420, autumn_mid),
+        Layer("Near", 0.0, 870, autumn_near, life=[
+            tufts([(240, 912, 0.8), (980, 918, 0.9), (1580, 910, 0.8)]),
+        ]),
+    ], seed=41)
+    # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land.
+    # The jigsaws, complete the image and multiple sorting have theirs in artgen/picturesets_backdrops.py.
+    from . import oddoneout, jars, colorsort, jellies, picturesets_backdrops
+    return ([meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
+            + picturesets_backdrops.themes())
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

@@ -69,17 +69,22 @@ def basket(colour):
     return back, front
 
 
-def crate(mark, colour="cream_dark"):
+def crate(mark, colour="brown"):
+    """A wooden crate with the shape it takes painted on a light panel at its front."""
     back, front = Doc(), Doc()
     w = 420
-    back.add(f'<path d="M {-w / 2} -110 L {-w / 2 + 40} -170 L {w / 2 - 40} -170 L {w / 2} -110 Z" fill="{C("brown")}" {stroke(8)}/>')
+    back.add(f'<path d="M {-w / 2} -110 L {-w / 2 + 40} -170 L {w / 2 - 40} -170 L {w / 2} -110 Z" fill="{C("brown_dark")}" {stroke(8)}/>')
     body = f'<rect x="{-w / 2}" y="-120" width="{w}" height="270" rx="26"/>'
     P.solid(front, body, colour, 9, hl=False)
-    front.add(f'<rect x="{-w / 2 - 12}" y="-132" width="{w + 24}" height="40" rx="18" fill="{C("brown")}" {stroke(8)}/>')
-    # The shape painted on the front, so the box says what it takes.
+    cid = front.clip(body)
+    planks = "".join(f'<path d="M -260 {y} L 260 {y}" stroke="{C("brown_dark")}" stroke-width="7" stroke-opacity="0.7"/>' for y in (-30, 60))
+    front.add(f'<g clip-path="url(#{cid})">{planks}</g>')
+    front.add(f'<rect x="{-w / 2 - 12}" y="-132" width="{w + 24}" height="40" rx="18" fill="{C("brown_dark")}" {stroke(8)}/>')
+    front.add(f'<rect x="-95" y="-55" width="190" height="170" rx="30" fill="{C("cream")}" {stroke(7)}/>')
+    # The shape it takes, so the crate says what goes in it.
     sym = part_shape(mark, 120, 120) if mark not in ("oval", "rectangle", "diamond") else (
         part_shape(mark, 150, 100) if mark != "diamond" else rounded_polygon([(0, -70), (52, 0), (0, 70), (-52, 0)], 0.14))
-    front.add(f'<g transform="translate(0 30)"><path d="{sym}" fill="{C("white")}" {stroke(7)}/></g>')
+    front.add(f'<g transform="translate(0 30)"><path d="{sym}" fill="{C("black")}" {stroke(7)}/></g>')
     return back, front
 
 
@@ -153,7 +158,7 @@ def build_all():
         "TargetTray": {"ref": "./TargetTray"}, "OptionTray": {"ref": "./OptionTray"},
         "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"}, "StarAnim": STAR,
     }, [
-        {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Orchard.prefab.json"},
+        {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Market.prefab.json"},
         {"name": "TargetTray", "children": targets},
         {"name": "OptionTray", "children": options},
         dino_player(),

@@ -64,6 +64,16 @@ public abstract class Activity : Component, IActivity
         else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to show the victory.");
     }
 
+    /// <summary>
+    /// The activity cannot be played (its template data is unusable): logs <paramref name="why"/> and has the host
+    /// go back to the game list without an ad, never leaving the child on a screen with nothing to do.
+    /// </summary>
+    protected void GiveUp(string why)
+    {
+        if (Host is { } host) host.ReturnToListAfterFailure($"{GetType().Name} on '{GameObject.Path}': {why}");
+        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: {why}; no game host to go back to the list.");
+    }
+
     /// <summary>The moving-hand hint from <paramref name="from"/> to <paramref name="to"/>, repeated until <see cref="EndHint"/>.</summary>
     protected void ShowHint(Vector3 from, Vector3 to, float seconds) => Host?.ShowTutorial(from, to, seconds);
 
@@ -76,6 +86,12 @@ public abstract class Activity : Component, IActivity
     /// template's own objects end with them anyway; the host's and the panels' tweens are never touched.
     /// </summary>
     protected T Own<T>(T tween) where T : Tween => tween.SetOwner(this);
+
+    /// <summary>
+    /// Waits while the screen is still being uncovered (the activity is made under the cover), so what the
+    /// activity shows first (a bounce, an entrance) and says first is seen and heard whole.
+    /// </summary>
+    protected static WaitWhile WhileCovered() => new(() => PluginManager.Instance?.sceneHandler is { isInTransition: true });
 
     /// <summary>Plays a clip by name once on the effects channel (voice lines end in "_Narro").</summary>
     public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);

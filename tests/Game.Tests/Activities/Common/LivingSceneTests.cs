@@ -34,6 +34,13 @@ public class LivingSceneTests
     [InlineData(4, "CompleteImageColors")]
     [InlineData(8, "CompleteImageShapes")]
     [InlineData(12, "MultipleSorting")]
+    [InlineData(13, "OddOneOut")]
+    [InlineData(20, "JarAndShapes")]
+    [InlineData(7, "ColorSorting")]
+    [InlineData(9, "PopTheBalloons")]
+    [InlineData(19, "SplashTheJellies")]
+    [InlineData(1, "FeedTheDino")]
+    [InlineData(17, "MemoryMatch")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -78,6 +85,13 @@ public class LivingSceneTests
     [InlineData(4, "CompleteImageColors")]
     [InlineData(8, "CompleteImageShapes")]
     [InlineData(12, "MultipleSorting")]
+    [InlineData(13, "OddOneOut")]
+    [InlineData(20, "JarAndShapes")]
+    [InlineData(7, "ColorSorting")]
+    [InlineData(9, "PopTheBalloons")]
+    [InlineData(19, "SplashTheJellies")]
+    [InlineData(1, "FeedTheDino")]
+    [InlineData(17, "MemoryMatch")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
