@@ -13,7 +13,7 @@ import math
 from .common import Doc, C, stroke, f, write, rounded_polygon, star_path
 from . import props as P
 from . import pictureprops as PP
-from .picturesets import (obj, sprite, box, dino_player, activity, check_clear, check_touch_size, r3, STAR,
+from .picturesets import (obj, sprite, box, activity, check_clear, check_touch_size, r3,
                           DECOR_ORDER, PLACE_ORDER, PIECE_ORDER)
 
 PANEL_CENTRE_X = 2.5
@@ -285,19 +285,9 @@ def build_colours():
 
 
 def write_activity(name, game, panel_id, hidden_panel, targets, options, extras):
-    activity(name, {
-        "type": "CompleteImage", "game": game,
-        "TargetTray": {"ref": "./TargetTray"}, "OptionTray": {"ref": "./OptionTray"}, "ExtraObjects": {"ref": "./ExtraObjects"},
-        "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"}, "StarAnim": STAR,
-    }, [
-        # The rounds' panels come first: the activity takes round k's panel as child 0 of child k of its first child.
-        rounds_container(panel_id, hidden_panel),
-        {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Snowland.prefab.json"},
-        {"name": "ExtraObjects", "children": extras},
-        {"name": "TargetTray", "children": targets},
-        {"name": "OptionTray", "children": options},
-        dino_player(),
-    ])
+    # The rounds' panels come first: the activity takes round k's panel as child 0 of child k of its first child.
+    activity(name, "CompleteImage", "Snowland", [("ExtraObjects", extras), ("TargetTray", targets), ("OptionTray", options)],
+             fields={"game": game}, first=[rounds_container(panel_id, hidden_panel)])
 
 
 # =========================================================================================================

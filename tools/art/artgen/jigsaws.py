@@ -14,7 +14,7 @@ from .common import Doc, C, stroke, f, write, write_json, rounded_polygon, star_
 from . import props as P
 from . import pictureprops as PP
 from .shapes import HIGHLIGHT_AT
-from .picturesets import (write_pivoted, obj, sprite, box, dino_player, activity, check_clear, check_touch_size, r3, STAR,
+from .picturesets import (write_pivoted, obj, sprite, box, activity, check_clear, check_touch_size, r3,
                           BOARD_ORDER, PLACE_ORDER, ANSWER_ORDER, PIECE_ORDER)
 
 COLOURS_DIR = "Sprites/JigsawColors/"
@@ -252,16 +252,7 @@ def build_colours():
             pieces.append(obj(clip_name(colour), (x, y), sprite(f"{folder}piece_{colour}.svg", PIECE_ORDER), box(PIECE_COLLIDER, PIECE_COLLIDER)))
         targets.append(obj(f"Set{k + 1}", (0, 0), sprite(f"{folder}board.svg", BOARD_ORDER), children=places, active=False))
         options.append(obj(f"Set{k + 1}", (0, 0), children=pieces, active=False))
-    activity("JigsawColors", {
-        "type": "Jigsawly_Games",
-        "TargetTray": {"ref": "./TargetTray"}, "OptionTray": {"ref": "./OptionTray"},
-        "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"}, "StarAnim": STAR,
-    }, [
-        {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Windmills.prefab.json"},
-        {"name": "TargetTray", "children": targets},
-        {"name": "OptionTray", "children": options},
-        dino_player(),
-    ])
+    activity("JigsawColors", "Jigsawly_Games", "Windmills", [("TargetTray", targets), ("OptionTray", options)])
 
 
 
@@ -479,16 +470,7 @@ def build_shapes():
             pieces.append(obj(shape, (sx, sy), sprite(piece_id, PIECE_ORDER), box(pw, ph)))
         targets.append(obj(f"Set{k + 1}", (0, 0), sprite(board_id, BOARD_ORDER), children=places, active=False))
         options.append(obj(f"Set{k + 1}", (0, 0), children=pieces, active=False))
-    activity("JigsawShapes", {
-        "type": "Jigsawly_Shapes",
-        "TargetTray": {"ref": "./TargetTray"}, "OptionTray": {"ref": "./OptionTray"},
-        "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"}, "StarAnim": STAR,
-    }, [
-        {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Windmills.prefab.json"},
-        {"name": "TargetTray", "children": targets},
-        {"name": "OptionTray", "children": options},
-        dino_player(),
-    ])
+    activity("JigsawShapes", "Jigsawly_Shapes", "Windmills", [("TargetTray", targets), ("OptionTray", options)])
 
 
 def build_all():

@@ -71,7 +71,13 @@ def write_pivoted(rel, svg, w, h, centre_px, centre_world):
     write_json(rel + ".meta.json", {"pivot": [round((gx - 100 * bx) / w, 5), round(((h - gy) - 100 * by) / h, 5)]})
 
 
-def activity(name, component, children):
+def activity(name, component_type, backdrop, trays, fields=None, first=()):
+    """An activity template of the picture-set shape: the main component (with `fields`) wired to its trays, the
+    dinosaur and the star; the children are `first`, the backdrop, the trays (name, sets) and the dinosaur."""
+    component = {"type": component_type, **(fields or {}), **{name_: {"ref": f"./{name_}"} for name_, _ in trays},
+                 "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"}, "StarAnim": STAR}
+    children = (list(first) + [{"name": "Backdrop", "template": f"GamePrefabs/Backdrops/{backdrop}.prefab.json"}]
+                + [{"name": name_, "children": sets} for name_, sets in trays] + [dino_player()])
     write_json(f"GamePrefabs/Activities/{name}.prefab.json", {"root": {"name": name, "components": [component], "children": children}})
 
 

@@ -9,7 +9,7 @@ from .common import Doc, C, stroke, f, write, rounded_polygon, star_path
 from . import props as P
 from . import pictureprops as PP
 from .completeimage import striped_place, dashed_place, part_shape, ellipse_d
-from .picturesets import (write_pivoted, obj, sprite, box, dino_player, activity, check_clear, check_touch_size, r3, STAR,
+from .picturesets import (write_pivoted, obj, sprite, box, activity, check_clear, check_touch_size, r3,
                           BOARD_ORDER, DECOR_ORDER, PLACE_ORDER, FRONT_ORDER, PIECE_ORDER)
 
 FOLDER = "Sprites/MultipleSorting/"
@@ -153,13 +153,4 @@ def build_all():
             things.append(obj(name_, (tx, THING_Y), sprite(thing_id, PIECE_ORDER), box(size, size)))
         targets.append(obj(f"Set{k + 1}", (0, 0), children=places, active=False))
         options.append(obj(f"Set{k + 1}", (0, 0), sprite(f"{FOLDER}shelf.svg", BOARD_ORDER), children=things, active=False))
-    activity("MultipleSorting", {
-        "type": "MultipleTypesOfSorting",
-        "TargetTray": {"ref": "./TargetTray"}, "OptionTray": {"ref": "./OptionTray"},
-        "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"}, "StarAnim": STAR,
-    }, [
-        {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Market.prefab.json"},
-        {"name": "TargetTray", "children": targets},
-        {"name": "OptionTray", "children": options},
-        dino_player(),
-    ])
+    activity("MultipleSorting", "MultipleTypesOfSorting", "Market", [("TargetTray", targets), ("OptionTray", options)])

@@ -126,7 +126,7 @@ public sealed class CompleteImage : PictureSetActivity<CompleteImage>
         PlaySound("pick2");
         if (took.GetComponent<Collider2D>() is { } c) c.Enabled = false;
         PlayCharacter(AnimConstants.DinoHappyAnim());
-        piece.Transform.DOMove(took.Transform.Position, SnapSeconds).OnComplete(() => SetAnswerSprite(piece, took));
+        MoveIntoPlace(piece, took);
         Fill(piece, took);
         OrderPlacedPiece(piece, restore: false);
         if (GameCounter > 0) return;
@@ -151,9 +151,6 @@ public sealed class CompleteImage : PictureSetActivity<CompleteImage>
         }
         t.LocalScale = new Vector3(CurrentObjectScale.X, CurrentObjectScale.Y, 1f);
     }
-
-    /// <summary>The end of a right piece's move: the place shows the piece.</summary>
-    public void SetAnswerSprite(GameObject piece, GameObject place) => MovePictureToPlace(piece, place);
 
     /// <summary>The empty panel slides down out of view.</summary>
     public void MovePanel()

@@ -30,9 +30,6 @@ public abstract class JigsawActivity<T> : PictureSetActivity<T> where T : Jigsaw
     /// <summary>The placed piece's sorting order.</summary>
     protected abstract void PlacedOrder(GameObject piece);
 
-    /// <summary>The end of a right piece's snap: the answer shows.</summary>
-    public abstract void SetAnswerSprite(GameObject piece, GameObject place);
-
     protected override void Start()
     {
         if (!DrawSets()) return;

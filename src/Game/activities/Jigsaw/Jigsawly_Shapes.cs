@@ -14,15 +14,7 @@ public sealed class Jigsawly_Shapes : JigsawActivity<Jigsawly_Shapes>
     protected override string InstructionClip => InstructionClipName;
     protected override float InstructionDelay => 1.25f;
 
-    protected override string? SetProblem(int set)
-    {
-        var places = Child(TargetTray, set);
-        if (places == null) return null;
-        foreach (var place in places.Transform.Children)
-            if (RendererOf(place.GameObject)?.sprite == null)
-                return $"the place '{place.GameObject.Name}' has no sprite to name its shape";
-        return null;
-    }
+    protected override string? SetProblem(int set) => PlaceWithoutSprite(set, "to name its shape");
 
     protected override string PlacementClip(GameObject place) => RendererOf(place)?.sprite?.Name + "_Narro";
 
@@ -30,6 +22,4 @@ public sealed class Jigsawly_Shapes : JigsawActivity<Jigsawly_Shapes>
         piece.Transform.DOMove(place.Transform.Position, SnapSeconds).OnComplete(snapped);
 
     protected override void PlacedOrder(GameObject piece) => OrderPlacedPiece(piece, restore: true);
-
-    public override void SetAnswerSprite(GameObject piece, GameObject place) => MovePictureToPlace(piece, place);
 }

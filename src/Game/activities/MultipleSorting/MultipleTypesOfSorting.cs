@@ -25,15 +25,7 @@ public sealed class MultipleTypesOfSorting : PictureSetActivity<MultipleTypesOfS
     protected override string InstructionClip => InstructionClipName;
     protected override float InstructionDelay => 1.25f;
 
-    protected override string? SetProblem(int set)
-    {
-        var places = Child(TargetTray, set);
-        if (places == null) return null;
-        foreach (var place in places.Transform.Children)
-            if (RendererOf(place.GameObject)?.sprite == null)
-                return $"the place '{place.GameObject.Name}' has no sprite to name it";
-        return null;
-    }
+    protected override string? SetProblem(int set) => PlaceWithoutSprite(set, "to name it");
 
     protected override void Start()
     {
@@ -75,7 +67,7 @@ public sealed class MultipleTypesOfSorting : PictureSetActivity<MultipleTypesOfS
         PlaySound(RendererOf(place)?.sprite?.Name + "_Narro");
         PlaySound("pick2");
         PlayCharacter(AnimConstants.DinoHappyAnim());
-        piece.Transform.DOMove(place.Transform.Position, SnapSeconds).OnComplete(() => SetAnswerSprite(piece, place));
+        MoveIntoPlace(piece, place);
         Fill(piece, place);
         OrderPlacedPiece(piece, restore: true);
         if (GameCounter > 0) return;
@@ -88,9 +80,6 @@ public sealed class MultipleTypesOfSorting : PictureSetActivity<MultipleTypesOfS
         }
         else Invoke(nameof(PrepareEnd), NextRoundDelay);
     }
-
-    /// <summary>The end of a right piece's move: the place shows the piece.</summary>
-    public void SetAnswerSprite(GameObject piece, GameObject place) => MovePictureToPlace(piece, place);
 
     /// <summary>The dinosaur goes at once (it stood in the template all along), then the next game opens.</summary>
     public override void NextLevel()

@@ -82,6 +82,17 @@ public abstract class PictureSetActivity<T> : Activity<T>, IPictureSetRound wher
     /// <summary>What makes set <paramref name="set"/> unplayable in this activity beyond the shared rules, or null.</summary>
     protected virtual string? SetProblem(int set) => null;
 
+    /// <summary>For activities that speak a place's sprite name: the first place of set <paramref name="set"/> without a sprite, as a problem.</summary>
+    protected string? PlaceWithoutSprite(int set, string forWhat)
+    {
+        var places = Child(TargetTray, set);
+        if (places == null) return null;
+        foreach (var place in places.Transform.Children)
+            if (RendererOf(place.GameObject)?.sprite == null)
+                return $"the place '{place.GameObject.Name}' has no sprite {forWhat}";
+        return null;
+    }
+
     /// <summary>The dinosaur's root: the parent of its animator's object.</summary>
     public override Transform? DinosaurRoot => PlayerAnim?.Transform.Parent;
 
@@ -344,6 +355,13 @@ public abstract class PictureSetActivity<T> : Activity<T>, IPictureSetRound wher
     }
 
     protected static SpriteRenderer? RendererOf(GameObject go) => go.GetComponent<SpriteRenderer>();
+
+    /// <summary>Slides a right piece onto its place in <see cref="SnapSeconds"/>, then the answer shows.</summary>
+    protected void MoveIntoPlace(GameObject piece, GameObject place) =>
+        piece.Transform.DOMove(place.Transform.Position, SnapSeconds).OnComplete(() => SetAnswerSprite(piece, place));
+
+    /// <summary>The end of a right piece's move into its place: the answer shows (by default the place takes the piece's picture).</summary>
+    public virtual void SetAnswerSprite(GameObject piece, GameObject place) => MovePictureToPlace(piece, place);
 
     /// <summary>The star at the place, then the place shows the piece's picture and the piece shows nothing.</summary>
     protected void MovePictureToPlace(GameObject piece, GameObject place)

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Game.Activities;
 using Game.Activities.PictureSets;
 using Game.Flow;
+using Game.Tests.Activities.Common;
 using Game.Tests.Flow.Fixtures;
 
 namespace Game.Tests.Activities.PictureSets;
@@ -92,22 +93,14 @@ public sealed class PictureSetStage : IDisposable
 
     public List<string> ClipsSince(int from) => App.Audio.ClipsPlayed.Skip(from).ToList();
 
-    public Vector2 Screen(Vector3 world) { var s = Camera.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
+    private WorldPointer Pointer => new(App);
 
-    public void Press(Vector3 world) => App.Input.Press(Screen(world));
-    public void Move(Vector3 world) => App.Input.Move(Screen(world));
-    public void Release(Vector3 world) => App.Input.Release(Screen(world));
+    public void Press(Vector3 world) => Pointer.Press(world);
+    public void Move(Vector3 world) => Pointer.Move(world);
+    public void Release(Vector3 world) => Pointer.Release(world);
 
     /// <summary>Press on the piece, hold past the tap limit, move to <paramref name="to"/> and release there; the drop is judged on the last frame run.</summary>
-    public void Drag(GameObject piece, Vector3 to)
-    {
-        Press(piece.Transform.Position);
-        App.Run(10);
-        Move(to);
-        App.Run(2);
-        Release(to);
-        App.Run(1);
-    }
+    public void Drag(GameObject piece, Vector3 to) => Pointer.Drag(piece.Transform.Position, to);
 
     /// <summary>Places every loose piece of the round on its place.</summary>
     public void FinishRound()
