@@ -235,6 +235,7 @@ public abstract class PictureSetActivity<T> : Activity<T>, IPictureSetRound wher
             var drag = piece.GetComponent<DragDropHandler>() ?? piece.AddComponent<DragDropHandler>();
             drag.OnBeginDrag += ObjectClicked;
             drag.OnCompleteDrag += CheckIfMatched;
+            if (piece.GetComponent<PiecePress>() == null) piece.AddComponent<PiecePress>();
             GameCounter++;
         }
         CustomExtensions.Shuffle(StorePosition);
@@ -265,13 +266,16 @@ public abstract class PictureSetActivity<T> : Activity<T>, IPictureSetRound wher
 
     /// <summary>
     /// A piece is picked up: it becomes the current piece with the place it rests at (where it goes back to) and
-    /// its sorting order, is drawn over the rest, and the hint ends. A pick during the layout's bounce stops the
-    /// bounce (the drag ends the piece's tweens), so the piece first gets its own size back.
+    /// its sorting order, is drawn over the rest, and the hint ends. It is held at its own size and upright: the
+    /// press's swell ends, and a pick during the layout's bounce or a tap's wiggle stops those (the drag ends the
+    /// piece's tweens), so the piece first gets its own size and angle back.
     /// </summary>
     public virtual void ObjectClicked(GameObject piece, Vector3 pos)
     {
         CurrentObject = piece;
         CurrentObjectPosition = HomeOf(piece, pos);
+        piece.GetComponent<PiecePress>()?.Release();
+        piece.Transform.LocalEulerAngles = Vector3.Zero;
         var index = OptionTrayArray.IndexOf(piece);
         if (App.Time.TimeAsDouble < _bounceEnds && index >= 0 && index < StoreScale.Count)
             piece.Transform.LocalScale = new Vector3(StoreScale[index].X, StoreScale[index].Y, piece.Transform.LocalScale.Z);

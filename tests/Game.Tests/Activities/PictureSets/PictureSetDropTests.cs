@@ -55,6 +55,31 @@ public class PictureSetDropTests
 
     [Theory]
     [MemberData(nameof(Games))]
+    public void A_press_answers_in_its_own_frame_and_a_tap_wiggles_the_piece_where_it_lies(int entry, string game)
+    {
+        using var s = new PictureSetStage(entry, game);
+        var piece = s.Pieces[0];
+        var (home, scale) = (piece.Transform.Position, piece.Transform.LocalScale);
+        var before = s.ClipCount;
+        s.Press(home);
+        s.App.Run(1);
+        Assert.True(piece.Transform.LocalScale.X > scale.X * 1.05f, "the press did not show");
+        s.Release(home);
+        s.App.Run(1);
+        Assert.Equal(scale, piece.Transform.LocalScale);
+        s.App.RunSeconds(0.15f);
+        Assert.True(s.App.Tweens.IsTweening(piece.Transform), "the tap did not wiggle the piece");
+        s.App.RunSeconds(0.5f);
+        Assert.Equal(home, piece.Transform.Position, Near);
+        Assert.Equal(Vector3.Zero, piece.Transform.LocalEulerAngles, Near);
+        Assert.Contains(s.ClipsSince(before), c => c == "TapDrag_Objects");
+        Assert.DoesNotContain(s.ClipsSince(before), c => c == "pick1");
+        Assert.True(s.HintShowing || !s.App.Audio.ClipsPlayed.Any(c => c.StartsWith("sort_according")), "a tap ended the hint");
+        Assert.DoesNotContain(s.Round.Places, s.Round.IsFilled);
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
     public void A_drop_on_another_name_saddens_the_dinosaur_and_a_drop_on_nothing_only_says_wrong_and_both_go_home_in_a_quarter_second(int entry, string game)
     {
         using var s = new PictureSetStage(entry, game);
