@@ -12,6 +12,10 @@ public static class AutoPlayers
         ["CompleteImageShapes"] = () => new PictureSetAutoPlayer("CompleteImageShapes"),
         ["MultipleSorting"] = () => new PictureSetAutoPlayer("MultipleSorting"),
         ["JigsawShapes"] = () => new PictureSetAutoPlayer("JigsawShapes"),
+        ["FishingShapes"] = () => new FishingAutoPlayer(),
+        ["FishingColors"] = () => new FishingAutoPlayer(),
+        ["CarGameColors"] = () => new CarGameAutoPlayer(),
+        ["CarGameShapes"] = () => new CarGameAutoPlayer(),
         ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
         ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
         ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
@@ -19,6 +23,8 @@ public static class AutoPlayers
         ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
         ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
         ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
+        ["TangramLand"] = () => new TangramAutoPlayer(),
+        ["TangramWater"] = () => new TangramAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

@@ -19,7 +19,7 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FishingShapeGame_Manager", "CarGameManager", "CopyandColorActivity", "TangramManager",
+        "CopyandColorActivity",
     };
 
     [Fact]
