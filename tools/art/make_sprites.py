@@ -7,6 +7,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
+from artgen import picturesets  # noqa: E402
 from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa: E402
 from artgen import fishing, cargame  # noqa: E402
 from artgen import tangram  # noqa: E402
@@ -25,6 +26,7 @@ ads.draw_all()
 prefabs.build_all()
 shapes.build_all()
 tracing.build_all()
+picturesets.build_all()
 fishing.build_all()
 cargame.build_all()
 oddoneout.build_all()
