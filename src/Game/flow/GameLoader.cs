@@ -183,6 +183,12 @@ public sealed class GameLoader : Component
         }
 
         Running.Instantiate(handle.Result!, templateName, ExpectedActivityClass);
+        if (Running.Activity?.CannotOpen() is { } unplayable)
+        {
+            Running.Destroy(null);
+            ReturnToListAfterFailure($"activity '{templateName}' cannot be played: {unplayable}");
+            yield break;
+        }
         GameOpened(interstitialFirst);
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");

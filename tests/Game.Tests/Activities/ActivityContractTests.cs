@@ -19,9 +19,6 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager",
     };
 
     [Fact]

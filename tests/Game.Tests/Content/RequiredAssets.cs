@@ -35,9 +35,23 @@ public static class RequiredAssets
             .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"/]*_Narro)\"").Select(m => m.Groups[1].Value))
             .Distinct();
 
+    /// <summary>
+    /// The spoken names of pieces whose template name is their clip's stem (the game plays the name followed by
+    /// "_Narro"): the fish of the fishing games and the jellies of the car game.
+    /// </summary>
+    public static IEnumerable<string> PieceNameClips =>
+        new[] { "FishingParts/Fish", "CarGameParts/Jellies" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", d), "*.prefab.json"))
+            .Select(f => System.Text.RegularExpressions.Regex.Match(File.ReadAllText(f), "\"name\": \"([^\"]+)\"").Groups[1].Value + "_Narro")
+            .Distinct();
+
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/JigsawColors.prefab", "Activities/JigsawShapes.prefab", "Backdrops/Windmills.prefab",
+        "Activities/CompleteImageColors.prefab", "Activities/CompleteImageShapes.prefab", "Backdrops/Snowland.prefab",
+        "Activities/MultipleSorting.prefab", "Backdrops/Market.prefab",
+        "Activities/FishingShapes.prefab", "Activities/FishingColors.prefab", "Activities/CarGameColors.prefab", "Activities/CarGameShapes.prefab",
         "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
         // Colour sorting's colour objects, loaded by a name put together from their number.
         "ColorSorting/GamePrefabs/Object1.prefab", "ColorSorting/GamePrefabs/Object2.prefab", "ColorSorting/GamePrefabs/Object3.prefab",
@@ -46,6 +60,10 @@ public static class RequiredAssets
         "ColorSorting/GamePrefabs/Object10.prefab",
         "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
         "Activities/FeedTheDino.prefab", "Activities/MemoryMatch.prefab",
+        "Activities/TangramLand.prefab", "Activities/TangramWater.prefab", "Backdrops/BuildingSite.prefab", "Backdrops/Harbour.prefab",
+        "TangramParts/Characters/BuilderDino.prefab", "TangramParts/Characters/ForemanDino.prefab",
+        "TangramParts/Characters/SailorDino.prefab", "TangramParts/Characters/CaptainDino.prefab",
+        "Activities/CopyAndColor.prefab", "Backdrops/ArtStudio.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -53,6 +71,9 @@ public static class RequiredAssets
         "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+        "JigsawColors/Fruit/board.svg", "JigsawShapes/Circle.svg",
+        "CompleteImage/panel.svg", "FunnyFaces/Clown/head.svg",
+        "MultipleSorting/shelf.svg", "MultipleSorting/Red.svg", "MultipleSorting/Circle.svg",
         "Feeding/wish_bubble", "Memory/card_emblem", "Memory/card_panel",
     };
 
@@ -65,6 +86,7 @@ public static class RequiredAssets
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
         ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
         ("GamePrefabs/OddPictureSets/TapHand.controller.json", new[] { "Tap" }, Array.Empty<string>()),
+        ("GamePrefabs/TangramParts/Characters/Boat.controller.json", new[] { "Rock" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };

@@ -210,14 +210,15 @@ def butterfly_controller():
     ])
 
 
-def tufts(spots, sprite="sway_tuft", order=None, sway=5.0, period=3.0):
-    """Tufts of grass swaying about their base, each with its own phase: `spots` are (x px, base y px, size)."""
+def tufts(spots, sprite="sway_tuft", order=None, sway=5.0, period=3.0, height=104):
+    """Tufts of grass swaying about their base, each with its own phase: `spots` are (x px, base y px, size);
+    `height` is the sprite's height in px above its base."""
     def make(place, layer_order):
         children, tracks = [], []
         for k, (x_px, y_px, size) in enumerate(spots):
             name = f"Tuft{k + 1}"
             children.append({"name": name, "position": place.at(x_px, above_banner(y_px, "a tuft")), "children": [
-                sprite_obj("Sprite", f"{AMBIENT}{sprite}.svg", layer_order + 2 if order is None else order, (0, r3(0.5 * 104 * UNIT * size)),
+                sprite_obj("Sprite", f"{AMBIENT}{sprite}.svg", layer_order + 2 if order is None else order, (0, r3(0.5 * height * UNIT * size)),
                            scale=r3(SCALE * size))]})
             phase = 2 * math.pi * ((k * 0.37) % 1)
             tracks.append(track(name, "localEulerAngles.z", [[period * i / 8, sway * math.sin(2 * math.pi * i / 8 + phase)] for i in range(9)]))
@@ -236,6 +237,33 @@ def boat(at_px, size=1.0, order=None):
         ]))
         return {"name": "Boat", "position": place.at(at_px[0], above_banner(at_px[1], "the boat")), "components": [{"type": "Animator", "controller": cid}],
                 "children": [sprite_obj("Hull", f"{AMBIENT}sailer.svg", layer_order + 2 if order is None else order, scale=r3(SCALE * size))]}
+    make.wants_order = True
+    return make
+
+
+def bubbles(spots, top_px, order=None, speed=1.1):
+    """Bubbles rising from the bottom to the surface at `top_px` and starting again, wobbling as they go:
+    `spots` are (x px, start y px, size, phase 0..1). They rise `speed` world units a second."""
+    def make(place, layer_order):
+        children, tracks = [], []
+        _, y_top = place.at(0, top_px)
+        period = None
+        for k, (x_px, y_px, size, phase) in enumerate(spots):
+            x0, y0 = place.at(x_px, above_banner(y_px, "a bubble"))
+            length = r3((y_top - y0) / speed)
+            period = length if period is None else period
+            name = f"Bubble{k + 1}"
+            children.append(sprite_obj(name, f"{AMBIENT}bubble.svg", layer_order + 2 if order is None else order, (x0, y0),
+                                       scale=r3(SCALE * size)))
+            # Each bubble is `phase` of the way up at the start and wraps from the surface to the bottom.
+            up = r3((1 - phase) * period)
+            at = lambda t: r3(y0 + (y_top - y0) * t)
+            rise = ([[0, y0], [period, y_top]] if up > period - 0.01 else
+                    [[0, at(phase)], [up, y_top], [r3(up + 0.001), y0], [period, at(phase)]])
+            tracks.append(track(name, "localPosition.y", rise, "linear"))
+            tracks.append(track(name, "localPosition.x", [[period * i / 8, x0 + 0.12 * math.sin(2 * math.pi * (i / 4 + phase))] for i in range(9)]))
+        cid = place.controller("Rise", controller("Bubbles", "Rise", period, tracks))
+        return {"name": "Bubbles", "components": [{"type": "Animator", "controller": cid}], "children": children}
     make.wants_order = True
     return make
 
@@ -276,6 +304,16 @@ def ambient_sprites():
     doc.add(f'<path d="M 4 -112 Q 40 -70 58 -12 L 4 -12 Z" fill="{C("white")}" {soft_stroke(5)}/>')
     doc.add(f'<path d="M -12 -96 Q -36 -60 -46 -16 L -12 -16 Z" fill="{C("yellow")}" {soft_stroke(5)}/>')
     write(f"{AMBIENT}sailer.svg", doc.render(160, 168, -80, -126))
+    # The lake's: a rising bubble and a frond of waterweed (its base at the bottom edge).
+    doc = Doc()
+    doc.add(f'<circle cx="0" cy="0" r="16" fill="{C("white")}" fill-opacity="0.45" {soft_stroke(4)}/>')
+    doc.add(f'<ellipse cx="-5" cy="-6" rx="5" ry="3.5" fill="{C("white")}" fill-opacity="0.9"/>')
+    write(f"{AMBIENT}bubble.svg", doc.render(40, 40, -20, -20))
+    doc = Doc()
+    for i, (bx, top, lean, colour) in enumerate(((-24, -200, -30, "green"), (4, -236, 26, "green_dark"), (26, -170, 40, "green"))):
+        doc.add(f'<path d="M {bx - 10} 0 C {bx - 30} {top * 0.3} {bx + lean + 20} {top * 0.6} {bx + lean} {top} '
+                f'C {bx + lean + 12} {top * 0.62} {bx - 12} {top * 0.3} {bx + 10} 0 Z" fill="{C(colour)}" {soft_stroke(4)}/>')
+    write(f"{AMBIENT}sway_weed.svg", doc.render(140, 244, -70, -240))
 
 
 # ---- the two themes -------------------------------------------------------------------------------------
@@ -544,9 +582,14 @@ def themes():
         ]),
     ], seed=41)
     # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
-    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land.
-    from . import oddoneout, jars, colorsort, jellies
-    return [meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land;
+    # fishing sails a lake, and the car game drives a country road past a farm (colours) or a windmill (shapes).
+    # Tangram builds on a building site and in a harbour; copy and colour paints in an art studio. The jigsaws,
+    # complete the image and multiple sorting have theirs in artgen/picturesets_backdrops.py.
+    from . import oddoneout, jars, colorsort, jellies, fishing, cargame, tangram, copycolor, picturesets_backdrops
+    return ([meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
+            + [fishing.backdrop()] + cargame.backdrops() + [tangram.site_backdrop(), tangram.harbour_backdrop(), copycolor.backdrop()]
+            + picturesets_backdrops.themes())
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

@@ -35,6 +35,9 @@ public abstract class Activity : Component, IActivity
         else App.Log.Error($"{GameObject.Path}: {GetType().Name} has no dinosaur to carry.");
     }
 
+    /// <summary>Why this activity cannot be played, or null: see <see cref="IActivity.CannotOpen"/>.</summary>
+    public virtual string? CannotOpen() => null;
+
     /// <summary>Moves on to the next game: the host's NextGameOpen, with the dinosaur if it left the template.</summary>
     public virtual void NextLevel()
     {
@@ -83,6 +86,30 @@ public abstract class Activity : Component, IActivity
     /// template's own objects end with them anyway; the host's and the panels' tweens are never touched.
     /// </summary>
     protected T Own<T>(T tween) where T : Tween => tween.SetOwner(this);
+
+    /// <summary>
+    /// A star burst of <paramref name="template"/> at the x and y of <paramref name="position"/>, in front of the
+    /// pieces (z = -2) and unrotated; the burst removes itself.
+    /// </summary>
+    protected void SpawnStarBurst(GameObject? template, Vector3 position)
+    {
+        if (template == null) { App.Log.Error($"{GameObject.Path}: {GetType().Name} has no star-burst template ('spawnStar')."); return; }
+        App.Instantiate(template, new Vector3(position.X, position.Y, -2f), Quaternion.Identity);
+    }
+
+    /// <summary>Star bursts at <paramref name="count"/> random points of the view (a victory's animation event).</summary>
+    protected void SpawnStarsAcrossView(GameObject? template, int count = 20)
+    {
+        var cam = App.MainCamera;
+        if (cam == null) return;
+        var view = cam.ViewRect;
+        for (var i = 0; i < count; i++)
+        {
+            var x = App.Random.Range(view.XMin, view.XMax);
+            var y = App.Random.Range(view.YMin, view.YMax);
+            SpawnStarBurst(template, new Vector3(x, y, 0f));
+        }
+    }
 
     /// <summary>
     /// Waits while the screen is still being uncovered (the activity is made under the cover), so what the
