@@ -1,8 +1,6 @@
 using System.Net.Http;
-using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Rendering;
-using SkiaSharp;
 
 namespace Engine.Net;
 
@@ -156,21 +154,12 @@ public sealed class HttpService : IDisposable
         catch (ArgumentException) { return ""; }
     }
 
-    /// <summary>RGBA8, straight alpha, rows from the top; null when the bytes are no picture.</summary>
+    /// <summary>RGBA8, straight alpha, rows from the top; null when the bytes are no picture (or too large a one).</summary>
     internal static (int w, int h, byte[] rgba)? Decode(byte[] bytes)
     {
         if (bytes.Length == 0) return null;
-        using var decoded = SKImage.FromEncodedData(bytes);
-        if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var rgba = new byte[info.Width * info.Height * 4];
-        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            using var target = new SKPixmap(info, pin.AddrOfPinnedObject(), info.RowBytes);
-            return decoded.ReadPixels(target) ? (info.Width, info.Height, rgba) : null;
-        }
-        finally { pin.Free(); }
+        try { return Engine.Assets.ImageDecoder.Decode(bytes, allowIncomplete: false); }
+        catch (InvalidDataException) { return null; }
     }
 
     public void Dispose()
