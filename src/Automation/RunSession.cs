@@ -123,7 +123,7 @@ public sealed class RunSession : IDisposable
             return;
         }
         var buildList = Path.Combine(App.Options.AssetsRoot, SceneManager.BuildListAsset);
-        if (!File.Exists(buildList))
+        if (!Engine.Storage.SafeFile.IsPresent(buildList))
         {
             App.Log.Warning($"Boot: {SceneManager.BuildListAsset} is not in {App.Options.AssetsRoot} yet; showing an empty screen.");
             return;

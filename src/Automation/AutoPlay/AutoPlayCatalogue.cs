@@ -13,8 +13,13 @@ public static class AutoPlayCatalogue
     public static List<CatalogueEntry> Read(string assetsRoot)
     {
         var file = Path.Combine(assetsRoot, CatalogueAsset);
-        if (!File.Exists(file)) throw new UsageException($"--autoplay: the catalogue {CatalogueAsset} is not in {assetsRoot}.");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        var content = Engine.Storage.SafeFile.Read(file, 1 << 20);
+        if (content.Missing) throw new UsageException($"--autoplay: the catalogue {CatalogueAsset} is not in {assetsRoot}.");
+        if (content.Failed) throw new UsageException($"--autoplay: the catalogue {file} cannot be read ({content.Error}).");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(Engine.Storage.SafeFile.WithoutBom(content.Bytes!)); }
+        catch (JsonException e) { throw new UsageException($"--autoplay: the catalogue {file} is not JSON ({e.Message})."); }
+        using var _ = doc;
         if (!doc.RootElement.TryGetProperty("categoryButtons", out var list) || list.ValueKind != JsonValueKind.Array)
             throw new UsageException($"--autoplay: {CatalogueAsset} has no 'categoryButtons' list.");
         var templates = TemplateIds(assetsRoot);

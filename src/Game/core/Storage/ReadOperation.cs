@@ -46,7 +46,7 @@ public sealed class ReadOperation
         var path = File.Exists(external) ? external : internalPath;
         if (!path.Contains("://", StringComparison.Ordinal))
         {
-            Finish(File.Exists(path) ? File.ReadAllText(path) : data);
+            Finish(File.Exists(path) ? StorageManager.ReadText(path) ?? data : data);
             yield break;
         }
         var request = GameRuntime.App.Http.GetText(path);
