@@ -15,5 +15,8 @@ public class AutoPlayRunTests
         var o = JsonNode.Parse(File.ReadAllText(state))!.AsObject();
         Assert.Single(o["log"]!.AsArray(), l => (string?)l == "Victory Game Completed ---------------------------- ");
         Assert.Equal("Scene4_GameScreen", (string?)o["sceneStack"]!.AsArray()[^1]!["name"]);
+        // The pixel cache stays far under its quota: entries are stored compressed (raw ones took 99 MB here).
+        var cache = new DirectoryInfo(Path.Combine(dir, "data", "cache", "sprites")).EnumerateFiles().Sum(f => f.Length);
+        Assert.InRange(cache, 1, new Engine.EngineOptions().SpriteCacheBytes / 4);
     }
 }
