@@ -46,7 +46,7 @@ public static class AnalyticsService
         var batch = Queue.Pending.Take(BatchSize).ToList();
         var body = new JsonObject { ["events"] = new JsonArray(batch.Select(q => (JsonNode)AnalyticsQueue.ToJson(q)).ToArray()) };
         var app = _app;
-        var request = app.Http.PostJson(url, body.ToJsonString(), TimeSpan.FromSeconds(10));
+        var request = app.Http.PostJson(url, body.ToJsonString(), HttpRoutes.Analytics);
         _inFlight = request;
         request.Completed += r => Delivered(app, r, batch.Count);
     }

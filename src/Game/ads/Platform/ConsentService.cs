@@ -43,7 +43,7 @@ public sealed class ConsentService
     {
         var url = Game.Services.ServicesEndpoint.Url(_app, Route);
         if (url == null) { _app.MainThread.Post(() => answer("consent information: no services host is set")); return; }
-        _app.Http.GetText(url).Completed += r =>
+        _app.Http.GetText(url, Game.Services.HttpRoutes.AdConsent).Completed += r =>
         {
             if (!r.Succeeded) { answer($"consent information: {r} failed: {r.Error ?? "status " + r.StatusCode}"); return; }
             try
