@@ -35,7 +35,8 @@ public sealed class AutoPlayDirector
     private Phase _phase = Phase.Boot;
     private IAutoPlayer? _player;
     private GameObject? _playedActivity;
-    private double _started, _victoryAt;
+    private double _started, _victoryAt, _playTappedAt;
+    private const float RetryPlayAfter = 3f;
     private int _victories, _victoriesAtStart, _drags;
     private Vector2? _lastContent;
 
@@ -82,9 +83,17 @@ public sealed class AutoPlayDirector
                 if (play == null || !play.ActiveInHierarchy) break;
                 app.Log.Info($"AutoPlay: tapping {PlayButtonPath} at {now:0.00} s.");
                 _gestures.TapScreen(CentreOf(app, play));
+                _playTappedAt = now;
                 _phase = Phase.WaitList;
                 break;
             case Phase.WaitList:
+                // A screen that came up over the button between press and release (the consent form) eats the tap.
+                if (Revealed(GameScene.MainScreen) && now - _playTappedAt > RetryPlayAfter)
+                {
+                    app.Log.Info($"AutoPlay: the play tap at {_playTappedAt:0.00} s opened nothing; tapping it again.");
+                    _phase = Phase.WaitMain;
+                    break;
+                }
                 if (!Revealed(GameScene.SubSelectionScreen)) break;
                 var list = SubSelectionScreenHandler.Instance;
                 if (list?.scrollRect == null || list.contentRect == null || list.GameButtons.Count <= Entry.Index) break;
@@ -203,18 +212,39 @@ public sealed class AutoPlayDirector
     }
 
     /// <summary>
-    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form and closes a
-    /// shown interstitial, each with a tap like any other. True when a tap was started.
+    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form (answering the
+    /// parental gate it asks for with an adult's year of birth) and closes a shown interstitial, each with taps like
+    /// any other. True when a tap was started.
     /// </summary>
     private bool AnswerAdScreens(EngineApp app)
     {
         GameObject? target = null;
         string what = "";
+        if (ConsentForm.Open is { AwaitingGate: true }) return AnswerGate(app);
         if (ConsentForm.Open is { allowButton: { } allow } && allow.GameObject.ActiveInHierarchy) { target = allow.GameObject; what = "allowing ads on the consent form"; }
         else if (AdInterstitial.Showing?.CloseButton is { } close && close.GameObject.ActiveInHierarchy) { target = close.GameObject; what = "closing the interstitial ad"; }
         if (target == null) return false;
         app.Log.Info($"AutoPlay: {what} at {app.Time.TimeAsDouble:0.00} s.");
         _gestures.TapScreen(CentreOf(app, target));
+        return true;
+    }
+
+    /// <summary>Types a year of birth thirty years back on the gate's pad once it has come to rest; true while the gate is up.</summary>
+    private bool AnswerGate(EngineApp app)
+    {
+        var gate = app.FindObjectOfType<ParentalGateHandler>();
+        if (gate?.parentalGate == null || !gate.IsOpen()) return true;
+        if (CommonCanvasHandler.Instance is { } panels && panels.IsPanelAnimating(gate.parentalGate)) return true;
+        var year = (app.Device.LocalNow.Year - 30).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var keys = year.Select(c => gate.DigitButton(c - '0')).ToList();
+        if (keys.Any(k => k == null)) { Fail(app, "AutoPlay: the parental gate's pad lacks a digit button."); return true; }
+        app.Log.Info($"AutoPlay: answering the parental gate with {year} at {app.Time.TimeAsDouble:0.00} s.");
+        foreach (var key in keys)
+        {
+            _gestures.TapScreen(CentreOf(app, key!.GameObject));
+            _gestures.Wait(0.1f);
+        }
+        _gestures.Wait(1f);
         return true;
     }
 
