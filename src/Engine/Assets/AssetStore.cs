@@ -46,6 +46,12 @@ public sealed class AssetStore
     /// <summary>The on-disk pixel cache of rasterised sprites.</summary>
     internal SpritePixelCache PixelCache => _sprites.Cache;
 
+    /// <summary>Bytes the on-disk pixel cache takes.</summary>
+    public long PixelCacheBytes => _sprites.Cache.TotalBytes;
+
+    /// <summary>The pixel-cache entries that do not decode; none after any crash, as entries are written whole.</summary>
+    public IReadOnlyList<string> DamagedPixelCacheEntries() => _sprites.Cache.DamagedEntries();
+
     // ---- loaders ----------------------------------------------------------------------------------
 
     /// <summary>

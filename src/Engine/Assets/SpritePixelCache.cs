@@ -104,6 +104,24 @@ internal sealed partial class SpritePixelCache
         }
     }
 
+    /// <summary>The entries that do not decode (a check for the kill loop and the damaged-file corpus).</summary>
+    public IReadOnlyList<string> DamagedEntries()
+    {
+        string[] names;
+        lock (_gate) names = _entries.Keys.ToArray();
+        var bad = new List<string>();
+        foreach (var name in names)
+        {
+            try
+            {
+                using var stream = new FileStream(Path.Combine(_dir, name), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                Decode(stream);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { bad.Add(name); }
+        }
+        return bad;
+    }
+
     /// <summary>Empties the cache to make room for a save and stops it for the run; the bytes freed.</summary>
     public long Release()
     {
