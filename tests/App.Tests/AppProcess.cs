@@ -21,4 +21,22 @@ internal static class AppProcess
         p.WaitForExit();
         return (p.ExitCode, output.Result + err.Result);
     }
+
+    /// <summary>
+    /// Runs an sh script inside a private mount namespace (unshare -m) with <paramref name="env"/> set and $GAME
+    /// standing for the program ("dotnet DinoShapes.dll").
+    /// </summary>
+    public static (int code, string output) RunShell(string script, IDictionary<string, string> env, int timeoutMs = 300_000)
+    {
+        var psi = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-m", "sh", "-c", script }) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in env) psi.Environment[k] = v;
+        psi.Environment["GAME"] = $"dotnet {ProgramDll}";
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); throw new TimeoutException($"the script did not finish in {timeoutMs} ms:\n{script}"); }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result + err.Result);
+    }
 }
