@@ -165,13 +165,15 @@ internal sealed partial class SpritePixelCache
     {
         if (!Directory.Exists(_dir)) return;
         var removed = 0;
+        var strange = new List<string>();
         try
         {
             var found = new List<(string name, long size, DateTime used)>();
             foreach (var info in new DirectoryInfo(_dir).EnumerateFileSystemInfos())
             {
                 if (info is FileInfo f && f.LinkTarget == null && EntryName().IsMatch(f.Name)) { found.Add((f.Name, f.Length, f.LastWriteTimeUtc)); continue; }
-                // A write killed before its rename, an entry of an older format, or something that is no entry.
+                // A write killed before its rename is normal; an entry of an older format or anything else is not.
+                if (!info.Name.EndsWith(".tmp", StringComparison.Ordinal)) strange.Add(info.Name);
                 if (info is DirectoryInfo d && d.LinkTarget == null) d.Delete(true); else info.Delete();
                 removed++;
             }
@@ -185,7 +187,9 @@ internal sealed partial class SpritePixelCache
         {
             _log.Warning($"Sprite cache: cleaning '{_dir}' failed ({e.Message}).");
         }
-        if (removed > 0) _log.Info($"Sprite cache: removed {removed} leftover file(s) from '{_dir}'.");
+        if (strange.Count > 0)
+            _log.Warning($"Sprite cache: removed {removed} leftover file(s) from '{_dir}', {strange.Count} of them no cache entry: {string.Join(", ", strange.Take(5))}{(strange.Count > 5 ? ", ..." : "")}.");
+        else if (removed > 0) _log.Info($"Sprite cache: removed {removed} leftover file(s) from '{_dir}'.");
         lock (_gate) while (_total > _quota && _entries.Count > 0) RemoveLocked(_entries.MinBy(kv => kv.Value.LastUse).Key);
     }
 
