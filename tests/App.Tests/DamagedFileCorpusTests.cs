@@ -250,6 +250,46 @@ public class DamagedFileCorpusTests
         foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
     }
 
+    /// <summary>Every game whose activity is built, picked up from the catalogue as games are added.</summary>
+    public static TheoryData<string, string> BuiltGames()
+    {
+        var data = new TheoryData<string, string>();
+        var assets = Automation.AppPaths.FindAssets(AppContext.BaseDirectory)!;
+        foreach (var e in Automation.AutoPlay.AutoPlayCatalogue.Read(assets).Where(e => e.TemplateId != null)) data.Add(e.CategoryName, e.TemplateId!);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltGames))]
+    public async Task A_damaged_activity_template_is_logged_and_the_child_is_back_on_the_game_list(string game, string template)
+    {
+        var failures = new List<string>();
+        await Task.WhenAll(new[] { "truncated", "garbage", "wrong top level", "empty" }.Select(async mutation =>
+        {
+            var root = TestApps.TempDir();
+            try
+            {
+                var assets = LinkedAssets(root, template);
+                Damage(Path.Combine(assets, template), mutation);
+                // The autoplayer opens the card and, finding no activity, waits out its time limit: exit code 1.
+                var run = await ProgramRuns.RunAsync(new[] { "--headless", "--offline", "--autoplay", game, "--assets", assets,
+                    "--data-dir", Path.Combine(root, "data"), "--log", Path.Combine(root, "log.txt") }, TimeSpan.FromMinutes(3));
+                var log = File.ReadAllText(Path.Combine(root, "log.txt"));
+                string? failure = null;
+                if (run.TimedOut || run.Output.Contains("Unhandled exception", StringComparison.Ordinal) || run.ExitCode is not (0 or 1))
+                    failure = $"the run ended badly (exit code {run.ExitCode}):\n{ProgramRuns.Tail(run.Output)}";
+                else if (!log.Split('\n').Any(l => l.StartsWith("[Error]", StringComparison.Ordinal) && l.Contains(game, StringComparison.Ordinal)))
+                    failure = "the damaged template was not logged";
+                else if (!log.Contains("stuck at WaitGame; scenes Scene1_MainScreen > Scene3_SubSelectionScreen", StringComparison.Ordinal)
+                         && !log.Contains("stuck at WaitList; scenes Scene1_MainScreen > Scene3_SubSelectionScreen", StringComparison.Ordinal))
+                    failure = "the child was not back on the game list:\n" + ProgramRuns.Tail(log);
+                if (failure != null) lock (failures) failures.Add($"{game}, {mutation}: {failure}");
+            }
+            finally { try { Directory.Delete(root, true); } catch (IOException) { } }
+        }));
+        Assert.True(failures.Count == 0, string.Join("\n\n", failures));
+    }
+
     [Fact]
     public void Every_kind_of_damage_to_a_saved_painting_is_a_logged_null()
     {
