@@ -28,7 +28,7 @@ public static partial class StormRunner
             $"{Seeds.Sum(s => s.Frames)} frames, peak memory {Seeds.Max(s => s.PeakMemoryMb)} MB, {Wall.TotalMinutes:0.0} min; {Failures.Count()} failed");
     }
 
-    [GeneratedRegex(@"^(?:\[Error\] )?Storm: seed -?\d+: (\d+) events, (\d+) simulated s, (\d+) frames, peak memory (\d+) MB; (.*)$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^(?:\[Error\] )?Storm: seed -?\d+: (\d+) events, (\d+) simulated s, (\d+) frames, peak memory (\d+) MB \(managed \d+ MB\); (.*)$", RegexOptions.Multiline)]
     private static partial Regex Report();
 
     public static async Task<Summary> RunAsync(IReadOnlyList<int> seeds, int events, string workDir, int parallel, Action<string>? progress = null)

@@ -82,7 +82,7 @@ public sealed class StormRun
         _phase = Phase.Done;
         Failure = failure;
         var report = string.Create(CultureInfo.InvariantCulture,
-            $"{ReportPrefix} seed {_seed}: {_monkey.Events} events, {app.Time.TimeAsDouble:0} simulated s, {app.Time.FrameCount} frames, peak memory {_watchdog.PeakMemory >> 20} MB; ");
+            $"{ReportPrefix} seed {_seed}: {_monkey.Events} events, {app.Time.TimeAsDouble:0} simulated s, {app.Time.FrameCount} frames, peak memory {_watchdog.PeakMemory >> 20} MB (managed {_watchdog.PeakManaged >> 20} MB); ");
         report += failure != null ? "FAILED: " + failure : _monkey.Events < _events ? "quit by the exit pop-up" : "passed";
         if (failure != null) app.Log.Error(report); else app.Log.Info(report);
         if (!app.Options.LogToConsole) Console.WriteLine(report);

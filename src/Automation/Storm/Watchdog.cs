@@ -34,6 +34,8 @@ public sealed class Watchdog
 
     /// <summary>The highest working set seen, in bytes.</summary>
     public long PeakMemory { get; private set; }
+    /// <summary>The highest managed heap seen (objects the collector has not freed yet included), in bytes.</summary>
+    public long PeakManaged { get; private set; }
 
     public void Check(EngineApp app)
     {
@@ -51,6 +53,7 @@ public sealed class Watchdog
         if (app.Time.FrameCount % 120 != 0) return;
         var memory = Environment.WorkingSet;
         PeakMemory = Math.Max(PeakMemory, memory);
+        PeakManaged = Math.Max(PeakManaged, GC.GetTotalMemory(false));
         if (memory > MemoryCeilingBytes) Failure = $"the process uses {memory >> 20} MB, above the ceiling of {MemoryCeilingBytes >> 20} MB";
     }
 
