@@ -8,7 +8,8 @@ namespace Automation.Storm;
 /// Watches a run frame by frame for what must never happen to a child: an error line that is not an expected one
 /// (<see cref="ExpectedLogLines"/>; a hook that throws is logged as an error too), touches blocked outside a scene
 /// change for more than <see cref="MaxBlockedSeconds"/>, a scene change lasting more than
-/// <see cref="MaxTransitionSeconds"/>, or the process's memory above <see cref="MemoryCeilingBytes"/>.
+/// <see cref="MaxTransitionSeconds"/>, or the process's memory above <see cref="MemoryCeilingBytes"/> even after a
+/// full collection.
 /// </summary>
 public sealed class Watchdog
 {
@@ -54,7 +55,12 @@ public sealed class Watchdog
         var memory = Environment.WorkingSet;
         PeakMemory = Math.Max(PeakMemory, memory);
         PeakManaged = Math.Max(PeakManaged, GC.GetTotalMemory(false));
-        if (memory > MemoryCeilingBytes) Failure = $"the process uses {memory >> 20} MB, above the ceiling of {MemoryCeilingBytes >> 20} MB";
+        if (memory <= MemoryCeilingBytes) return;
+        // Garbage the collector has not come for yet is no leak: measure again after a full, compacting collection.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        memory = Environment.WorkingSet;
+        if (memory > MemoryCeilingBytes) Failure = $"the process uses {memory >> 20} MB after a full collection, above the ceiling of {MemoryCeilingBytes >> 20} MB";
     }
 
     public static string Stack() =>
