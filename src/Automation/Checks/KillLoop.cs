@@ -45,6 +45,7 @@ public static class KillLoop
                 Interlocked.Add(ref saves, lines.Count);
                 foreach (var (store, n) in lines) seen.Value[store] = Math.Max(seen.Get(store), n);
                 failure ??= Verify(data, seen);
+                if (failure != null) failure += $" (this run reported: {string.Join(", ", lines.TakeLast(12).Select(l => l.store + " " + l.n))})";
                 var count = Interlocked.Increment(ref done);
                 if (failure != null) lock (failures) failures.Add($"worker {w}, kill {k + 1} (data {data}): {failure}");
                 if (count % 100 == 0) progress?.Invoke($"{count} kills, {failures.Count} failed");
@@ -129,8 +130,10 @@ public static class KillLoop
             Texture2D picture;
             try { picture = ImageCodec.DecodePng(File.ReadAllBytes(png), png); }
             catch (Exception e) when (e is IOException or InvalidDataException) { return $"the painting does not read: {e.Message}"; }
+            // A painting saved just before a kill is never reported, so it may be ahead of the last one reported,
+            // but never ahead of the count saved before it in the same frame.
             var n = StoreChurn.CountOfColor(picture.GetPixel(0, 0));
-            if (n < painted || n > painted + StoreChurn.PictureEvery) return $"the painting is of count {n}, but the last one reported saved was {painted}";
+            if (n < painted || n > count) return $"the painting is of count {n}, but the last one reported saved was {painted} and the saved count is {count}";
         }
         return null;
     }
