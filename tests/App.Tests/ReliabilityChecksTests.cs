@@ -15,19 +15,25 @@ public class ReliabilityChecksTests
     [Fact]
     public async Task A_short_monkey_storm_over_every_built_game_finds_nothing_and_autoplay_still_wins_after_it()
     {
-        var summary = await StormRunner.RunAsync(StormRunner.Seeds(10, first: 101), 5000, TestApps.TempDir(), Parallel, _out.WriteLine);
+        var work = TestApps.TempDir();
+        var summary = await StormRunner.RunAsync(StormRunner.Seeds(10, first: 101), 5000, work, Parallel, _out.WriteLine);
         _out.WriteLine(summary.ToString());
         Assert.True(!summary.Failures.Any(), string.Join("\n", summary.Failures));
         Assert.Equal(50_000, summary.Seeds.Sum(s => s.Events));
+        Directory.Delete(work, true); // kept to look at when the storm failed
+
     }
 
     [Fact]
     public async Task A_short_kill_loop_leaves_every_store_readable_with_its_last_saved_value()
     {
-        var summary = await KillLoop.RunAsync(60, TestApps.TempDir(), Parallel, seed: 7, _out.WriteLine);
+        var work = TestApps.TempDir();
+        var summary = await KillLoop.RunAsync(60, work, Parallel, seed: 7, _out.WriteLine);
         _out.WriteLine(summary.ToString());
         Assert.True(summary.Failures.Count == 0, summary.ToString());
         Assert.Equal(60, summary.Kills);
+        Directory.Delete(work, true);
+
     }
 
     /// <summary>
@@ -58,6 +64,7 @@ public class ReliabilityChecksTests
         var log = File.ReadAllText(Path.Combine(dir, "log.txt"));
         Assert.Contains("Sprite cache: the disk has", log);
         Assert.DoesNotContain("[Error] Settings", log);
+        Directory.Delete(dir, true);
     }
 
     [NeedsTmpfsFact]
@@ -77,6 +84,7 @@ public class ReliabilityChecksTests
         Assert.DoesNotContain("[Error] Settings: could not save", second);
         int Played(string file) => (int)Settings(Path.Combine(dir, file))["TotalGamesPlayedCount"]!["int"]!;
         Assert.True(Played("settings.json") > Played("first.json"), "the second run's progress was not saved");
+        Directory.Delete(dir, true);
     }
 
     [NeedsTmpfsFact]
@@ -91,5 +99,6 @@ public class ReliabilityChecksTests
         Assert.Contains("[Error] Settings: could not save", log);
         Assert.Contains("Victory Game Completed", log);
         Assert.DoesNotContain("Unhandled exception", output);
+        Directory.Delete(dir, true);
     }
 }
