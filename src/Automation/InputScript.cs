@@ -2,12 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Engine.Input;
 using Engine.Storage;
 
 namespace Automation;
 
 /// <summary>
-/// A JSON array of timed pointer and key actions played into an app. Call <see cref="BeforeStep"/> before every
+/// A JSON array of timed pointer, key and typing actions played into an app. Call <see cref="BeforeStep"/> before every
 /// <c>app.Step</c>: actions fire on the first frame that starts at or after their time, and gestures in progress
 /// (tap releases, drags) advance by frames of simulated time, so a script replays identically.
 /// </summary>
@@ -47,7 +48,7 @@ public sealed class InputScript
     /// <summary>A script is a few kilobytes of actions; a larger file is a mistake, not a script.</summary>
     public const long MaxFileBytes = 16 << 20;
 
-    private static readonly string[] Verbs = { "tap", "drag", "press", "release", "key" };
+    private static readonly string[] Verbs = { "tap", "drag", "press", "release", "key", "type" };
 
     public static InputScript Load(string file)
     {
@@ -110,11 +111,26 @@ public sealed class InputScript
         if (e.TryGetProperty("key", out var key))
         {
             var k = key.ValueKind == JsonValueKind.String ? key.GetString() : null;
-            if (k != "back") throw new UsageException($"{Where()}: unknown key '{key}'; the one key is \"back\".");
-            return new InputAction { Index = index, At = at, Kind = InputActionKind.Key, Key = k };
+            if (k == "back") return new InputAction { Index = index, At = at, Kind = InputActionKind.Key, Key = k };
+            if (k == null || !EditingKeys.TryGetValue(k, out var editKey))
+                throw new UsageException($"{Where()}: unknown key '{key}'; the keys are \"back\" and {string.Join(", ", EditingKeys.Keys.Select(n => $"\"{n}\""))}.");
+            return new InputAction { Index = index, At = at, Kind = InputActionKind.Key, Key = k, EditKey = editKey };
         }
-        throw new UsageException($"{Where()}: needs one of \"tap\", \"drag\", \"press\", \"release\" or \"key\".");
+        if (e.TryGetProperty("type", out var type))
+        {
+            if (type.ValueKind != JsonValueKind.String || type.GetString()!.Length == 0) throw new UsageException($"{Where()}: \"type\" wants a non-empty text.");
+            return new InputAction { Index = index, At = at, Kind = InputActionKind.Type, Text = type.GetString() };
+        }
+        throw new UsageException($"{Where()}: needs one of \"tap\", \"drag\", \"press\", \"release\", \"key\" or \"type\".");
     }
+
+    /// <summary>Keys of the text fields, by their script name (Backspace with no field focused is the back key).</summary>
+    private static readonly Dictionary<string, Key> EditingKeys = new()
+    {
+        ["backspace"] = Engine.Input.Key.Backspace, ["delete"] = Engine.Input.Key.Delete,
+        ["left"] = Engine.Input.Key.Left, ["right"] = Engine.Input.Key.Right,
+        ["home"] = Engine.Input.Key.Home, ["end"] = Engine.Input.Key.End, ["enter"] = Engine.Input.Key.Enter,
+    };
 
     private static Vector2 ParsePoint(JsonElement p, Func<string> where, string field)
     {
@@ -146,7 +162,7 @@ public sealed class InputScript
     {
         var now = app.Time.TimeAsDouble;
         var frame = app.Time.FrameCount;
-        var input = Sink ??= new EngineInputSink(app.Input);
+        var input = Sink ??= new EngineInputSink(app.Input, app.Keyboard);
 
         for (var i = _drags.Count - 1; i >= 0; i--)
         {
@@ -192,7 +208,9 @@ public sealed class InputScript
                 break;
             case InputActionKind.Press: input.Press(ToScreen(app, a.Point)); break;
             case InputActionKind.Release: input.Release(ToScreen(app, a.Point)); break;
+            case InputActionKind.Key when a.EditKey is { } k: input.Key(k); break;
             case InputActionKind.Key: input.Back(); break;
+            case InputActionKind.Type: input.Type(a.Text!); break;
         }
     }
 

@@ -16,6 +16,8 @@ public sealed class RunOptions
     public string? SceneFile { get; set; }
     public string? AssetsDir { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>Where the embedded services host keeps the form posts it takes; null keeps them for the run only.</summary>
+    public string? FormsFile { get; set; }
     public bool TestCard { get; set; }
     /// <summary>Run the engine demo scene with its own small assets folder.</summary>
     public bool Demo { get; set; }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Engine.Audio;
 using Engine.Platform;
@@ -15,8 +14,6 @@ namespace Automation;
 public sealed class RunSession : IDisposable
 {
     public const float HeadlessStep = 1f / 60f;
-    /// <summary>The game's assembly, whose component types scene files name.</summary>
-    public const string GameAssemblyName = "Game";
     public const string DemoScene = "scenes/demo.scene.json";
 
     private readonly List<(double time, string file)> _shots;
@@ -52,7 +49,7 @@ public sealed class RunSession : IDisposable
         {
             // The demo keeps its own assets beside its code, so it never mixes with the game's.
             var repoAssets = AppPaths.FindAssets(programDir);
-            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "tests", "Demo", "assets");
+            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "src", "Demo", "assets");
             o.SceneFile ??= DemoScene;
         }
         var assets = o.AssetsDir ?? AppPaths.FindAssets(programDir) ?? Path.Combine(programDir, "assets");
@@ -73,8 +70,8 @@ public sealed class RunSession : IDisposable
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
         if (o.Churn) eo.SpriteCacheBytes = Checks.StoreChurn.CacheBytes;
         var services = StartEmbeddedServices(o, assets, eo);
-        var game = LoadGameAssembly();
-        if (game != null) eo.Assemblies.Add(game);
+        // The game's assembly, whose component types scene files name.
+        eo.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
 
         // The platform host wants the app's logger, which exists only once the app does; a forwarding host bridges that.
@@ -82,7 +79,6 @@ public sealed class RunSession : IDisposable
         if (host != null) eo.Platform = host;
         var app = new EngineApp(eo);
         if (host != null) host.Inner = platform!(app.Log);
-        if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
         var session = new RunSession(o, app, script) { Services = services };
         // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
@@ -100,26 +96,28 @@ public sealed class RunSession : IDisposable
     /// <summary>
     /// Starts the in-process services host on a loopback port of the system's choice and points the run's
     /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
-    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder.
+    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder, and the form
+    /// posts it takes into --forms-file when one is named.
     /// </summary>
     private static ServicesServer? StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
     {
-        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return null;
+        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting))
+        {
+            if (o.FormsFile != null) Console.Error.WriteLine("Boot: --forms-file needs the built-in services host (no --offline, no services.host); nothing is kept.");
+            return null;
+        }
         var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
         if (!Directory.Exists(data))
         {
             Console.Error.WriteLine($"Boot: no services-data folder at {data}; the game runs without a services host.");
             return null;
         }
-        var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host") });
+        var server = ServicesServer.Start(new ServicesServerOptions
+        {
+            DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host"), FormsFile = o.FormsFile,
+        });
         eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
         return server;
-    }
-
-    private static Assembly? LoadGameAssembly()
-    {
-        try { return Assembly.Load(new AssemblyName(GameAssemblyName)); }
-        catch (IOException) { return null; }
     }
 
     private void OpenFirstScene()
@@ -206,6 +204,10 @@ public sealed class RunSession : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        // Which forms came in, never what they held (the fields carry e-mail addresses).
+        if (Services is { } host && host.Forms.Posts.Count > 0)
+            Console.WriteLine($"Services host: took {host.Forms.Posts.Count} form post(s) ({string.Join(", ", host.Forms.Posts.Select(p => p.Form))})"
+                + (host.Forms.KeepFile != null ? $", kept in {host.Forms.KeepFile}." : ", kept for this run only."));
         Services?.Dispose();
         Services = null;
     }

@@ -6,7 +6,8 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The desktop window: shows the engine's screen letterboxed, turns the left mouse button into the one touch and
-/// Escape/Backspace into the back key, and runs poll input, step, build the draw list, draw, once per frame.
+/// Escape into the back key, hands typing to the keyboard input, and runs poll input, step, build the draw list,
+/// draw, once per frame.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -34,6 +35,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _fonts = new FontSet(fontPath, app.Log);
         _renderer = new DrawListRenderer(_fonts);
+        app.Ui.TextMeasurer = new RaylibTextMeasurer(_fonts);
         DrawListSource = () => _app.Rendering.BuildDrawList();
     }
 
@@ -79,7 +81,8 @@ public sealed class RaylibWindow : IDisposable
     {
         _app.SetFocus(Raylib.IsWindowFocused());
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) _app.Input.PressBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _app.Input.PressBack();
+        KeyboardForwarder.Forward(_app.Keyboard);
 
         var mouse = Raylib.GetMousePosition();
         if (!_pointerDown && Raylib.IsMouseButtonPressed(MouseButton.Left))

@@ -33,7 +33,11 @@ public static class FormCheck
         return (form, null);
     }
 
-    /// <summary>A route name of letters, digits, '-' and '_'.</summary>
+    /// <summary>
+    /// A route name of letters, digits, '-', '_' and '.' (the sign-ups post to page names such as
+    /// "ebook-mailchimp.php"), starting with a letter or digit and with no "..".
+    /// </summary>
     public static bool IsPlainName(string name) =>
-        name.Length is > 0 and <= HostLimits.MaxFormName && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+        name.Length is > 0 and <= HostLimits.MaxFormName && char.IsAsciiLetterOrDigit(name[0]) && !name.Contains("..", StringComparison.Ordinal)
+        && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');
 }

@@ -28,6 +28,8 @@ public static class HostLimits
     public const int MaxStoredEvents = 100_000;
     /// <summary>Requests remembered for tests and checks (the newest ones).</summary>
     public const int MaxRememberedRequests = 10_000;
+    /// <summary>Form posts held in memory for tests and checks (the newest ones); a forms file keeps them all.</summary>
+    public const int MaxRememberedForms = 1_000;
 
     /// <summary>The body cap of a request path; GETs carry no body.</summary>
     public static long BodyCap(string path) =>

@@ -31,13 +31,15 @@ public sealed class ServicesServer : IDisposable
     public FaultTable Faults { get; } = new();
     public AnalyticsCollector Analytics { get; }
     public GamesStore Games { get; }
+    /// <summary>The form posts taken, with their fields.</summary>
+    public FormStore Forms { get; }
     public int Port { get; }
     /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
     /// <summary>The latest requests taken (at most <see cref="HostLimits.MaxRememberedRequests"/>), as "METHOD /path", in order of arrival.</summary>
     public IReadOnlyList<string> Requests { get { lock (_requests) return _requests.ToArray(); } }
-    /// <summary>Form posts taken (their fields are read and dropped).</summary>
+    /// <summary>Form posts taken.</summary>
     public int FormPosts => Volatile.Read(ref _formPosts);
 
     private ServicesServer(ServicesServerOptions options)
@@ -47,6 +49,7 @@ public sealed class ServicesServer : IDisposable
         var stateDir = UsableStateDir(options.StateDir);
         Games = new GamesStore(stateDir, _log);
         Analytics = new AnalyticsCollector(stateDir, options.EventCapacity, _log);
+        Forms = new FormStore(options.FormsFile, _log);
         // The empty builder brings no configuration files, logging providers or static-file handling:
         // the server starts in a few milliseconds and says nothing on the console.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -298,10 +301,12 @@ public sealed class ServicesServer : IDisposable
 
     private async Task<IResult> TakeForm(string name, HttpRequest request)
     {
-        if (!FormCheck.IsPlainName(name)) return Bad($"form name '{name}' is not a plain name of up to {HostLimits.MaxFormName} letters, digits, '-' or '_'");
+        if (!FormCheck.IsPlainName(name)) return Bad($"form name '{name}' is not a plain name of up to {HostLimits.MaxFormName} letters, digits, '-', '_' or '.'");
         var (form, error) = await FormCheck.ReadAsync(request);
         if (form == null) return Bad(error!);
-        // The fields may hold an e-mail address: they are read to end the exchange and never kept.
+        // The fields hold an e-mail address: kept in memory for this server, on disk only when a file was named.
+        if (!Forms.Add(name, form.Select(f => new KeyValuePair<string, string>(f.Key, f.Value.ToString()))))
+            return Results.Json(new { error = "the post could not be kept" }, statusCode: StatusCodes.Status500InternalServerError);
         Interlocked.Increment(ref _formPosts);
         return Results.Json(new { form = name, status = "received" });
     }

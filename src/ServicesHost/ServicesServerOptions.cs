@@ -9,6 +9,8 @@ public sealed class ServicesServerOptions
     public int Port { get; init; }
     /// <summary>Where unlocked achievements and collected events are kept between runs; null keeps them in memory only.</summary>
     public string? StateDir { get; init; }
+    /// <summary>A file the form posts are appended to (JSON lines); null keeps them in memory for the server's life only.</summary>
+    public string? FormsFile { get; init; }
     /// <summary>Serve the fault-injection endpoints under /_control (tests and manual checks).</summary>
     public bool EnableControl { get; init; }
     /// <summary>Analytics events kept at most (the oldest go first past it).</summary>

@@ -14,6 +14,9 @@ public class AutoPlayRunTests
         Assert.True(code == 0, output);
         var o = JsonNode.Parse(File.ReadAllText(state))!.AsObject();
         Assert.Single(o["log"]!.AsArray(), l => (string?)l == "Victory Game Completed ---------------------------- ");
+        var victory = Assert.Single(o["victories"]!.AsArray());
+        Assert.Equal("ShapeMatch", (string?)victory!["game"]);
+        Assert.True((int)victory["frame"]! > 0);
         Assert.Equal("Scene4_GameScreen", (string?)o["sceneStack"]!.AsArray()[^1]!["name"]);
         // The pixel cache stays far under its quota: entries are stored compressed (raw ones took 99 MB here).
         var cache = new DirectoryInfo(Path.Combine(dir, "data", "cache", "sprites")).EnumerateFiles().Sum(f => f.Length);

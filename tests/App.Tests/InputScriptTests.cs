@@ -17,6 +17,8 @@ public class InputScriptTests
         public void Move(Vector2 screen) => Add("move", screen);
         public void Release(Vector2 screen) => Add("release", screen);
         public void Back() => Add("back", Vector2.Zero);
+        public void Type(string text) => Add("type:" + text, Vector2.Zero);
+        public void Key(Engine.Input.Key key) => Add("key:" + key, Vector2.Zero);
     }
 
     private static (EngineApp app, Recorder rec) Play(string json, float seconds)
@@ -40,6 +42,18 @@ public class InputScriptTests
             (33, "release", new Vector2(960, 1080)),
             (61, "back", Vector2.Zero),
         }, rec.Events);
+    }
+
+    [Fact]
+    public void Typing_and_editing_keys_go_to_the_keyboard_on_their_frames_and_back_stays_the_back_key()
+    {
+        const string script = """
+            [{"at": 0.5, "type": "grown-up@example.org"}, {"at": 0.5, "key": "backspace"},
+             {"at": 1.0, "key": "home"}, {"at": 1.0, "key": "back"}]
+            """;
+        var (_, rec) = Play(script, 2f);
+        Assert.Equal(new[] { (31, "type:grown-up@example.org"), (31, "key:Backspace"), (61, "key:Home"), (61, "back") },
+            rec.Events.Select(e => (e.frame, e.kind)));
     }
 
     [Fact]
@@ -100,7 +114,9 @@ public class InputScriptTests
     [InlineData("""[{"at": -1, "tap": [1, 2]}]""", "action 0: needs \"at\"")]
     [InlineData("""[{"at": 0, "tap": [1]}]""", "\"tap\" wants a point")]
     [InlineData("""[{"at": 0, "tap": [1, 2]}, {"at": 1, "drag": [[1, 2]]}]""", "action 1: \"drag\" wants at least two")]
-    [InlineData("""[{"at": 0, "key": "home"}]""", "unknown key")]
+    [InlineData("""[{"at": 0, "key": "tab"}]""", "unknown key")]
+    [InlineData("""[{"at": 0, "type": ""}]""", "\"type\" wants a non-empty text")]
+    [InlineData("""[{"at": 0, "type": 5}]""", "\"type\" wants a non-empty text")]
     [InlineData("""[{"at": 0, "wave": true}]""", "needs one of")]
     [InlineData("""[{"at": 1e400, "tap": [1, 2]}]""", "action 0: needs \"at\", a finite time")]
     [InlineData("""[{"at": 0, "key": "back"}, {"at": 0, "tap": [1e39, 0]}]""", "action 1: \"tap\" wants a point of finite numbers")]

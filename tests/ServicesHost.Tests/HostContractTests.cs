@@ -82,7 +82,7 @@ public sealed class HostContractTests : IDisposable
     {
         { "/forms/worksheet", () => Json("{\"email\": \"a@b.c\"}") },
         { "/forms/worksheet", () => new StringContent("email=a@b.c", Encoding.UTF8, "text/plain") },
-        { "/forms/work.sheet", () => new FormUrlEncodedContent([new("email", "a@b.c")]) },
+        { "/forms/work..sheet", () => new FormUrlEncodedContent([new("email", "a@b.c")]) },
         { "/forms/" + new string('w', HostLimits.MaxFormName + 1), () => new FormUrlEncodedContent([new("email", "a@b.c")]) },
         { "/forms/worksheet", () => new FormUrlEncodedContent(Enumerable.Range(0, HostLimits.MaxFormFields + 1).Select(i => new KeyValuePair<string, string>("f" + i, "v"))) },
         { "/forms/worksheet", () => new StringContent("email=a&email=b", Encoding.UTF8, "application/x-www-form-urlencoded") },

@@ -1,17 +1,19 @@
 #!/usr/bin/env python3
-"""Writes every sprite under assets/Sprites (the game-list pictures and screen art included), then the character, hand, star-burst and transition templates and
+"""Writes every sprite under assets/Sprites (the game-list pictures and screen art included), the activities'
+backdrops (assets/GamePrefabs/Backdrops), then the character, hand, star-burst and transition templates and
 controllers under assets/GamePrefabs/Common and the art gallery scene, from the drawings in artgen/."""
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from artgen import dino, outfits, effects, ui, backgrounds, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
+from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
 effects.draw_all()
 ui.draw_all()
 backgrounds.draw_all()
+backdrops.build_all()
 # After the dino, car and hand: the game pictures and screen art put those sprites back together.
 gameicons.draw_all()
 screens.draw_all()

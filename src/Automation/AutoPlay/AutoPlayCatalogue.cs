@@ -1,14 +1,16 @@
 using System.Text.Json;
+using Game.Core;
+using Game.Flow;
 
 namespace Automation.AutoPlay;
 
 /// <summary>
-/// Reads the game catalogue and finds each game's template the way the game host does: the first template
-/// identifier under "GamePrefabs", in sorted order, that contains the game's name.
+/// Reads the game catalogue with the game's own reader and finds each game's template the way the game host does:
+/// the first template identifier under "GamePrefabs", in sorted order, that the asset lookup matches with the name.
 /// </summary>
 public static class AutoPlayCatalogue
 {
-    public const string CatalogueAsset = "Json/Category_Colors.json";
+    public const string CatalogueAsset = "Json/" + CategoryButtons.AssetName;
 
     public static List<CatalogueEntry> Read(string assetsRoot)
     {
@@ -16,22 +18,13 @@ public static class AutoPlayCatalogue
         var content = Engine.Storage.SafeFile.Read(file, 1 << 20);
         if (content.Missing) throw new UsageException($"--autoplay: the catalogue {CatalogueAsset} is not in {assetsRoot}.");
         if (content.Failed) throw new UsageException($"--autoplay: the catalogue {file} cannot be read ({content.Error}).");
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(Engine.Storage.SafeFile.WithoutBom(content.Bytes!)); }
-        catch (JsonException e) { throw new UsageException($"--autoplay: the catalogue {file} is not JSON ({e.Message})."); }
-        using var _ = doc;
-        if (!doc.RootElement.TryGetProperty("categoryButtons", out var list) || list.ValueKind != JsonValueKind.Array)
-            throw new UsageException($"--autoplay: {CatalogueAsset} has no 'categoryButtons' list.");
+        CategoryButtons catalogue;
+        try { catalogue = CategoryButtons.Parse(System.Text.Encoding.UTF8.GetString(Engine.Storage.SafeFile.WithoutBom(content.Bytes!).Span)); }
+        catch (JsonException e) { throw new UsageException($"--autoplay: {CatalogueAsset} is not a catalogue: {e.Message}"); }
+        if (catalogue.categoryButtons.Count == 0) throw new UsageException($"--autoplay: {CatalogueAsset} lists no games ('categoryButtons').");
         var templates = TemplateIds(assetsRoot);
-        var entries = new List<CatalogueEntry>();
-        var i = 0;
-        foreach (var e in list.EnumerateArray())
-        {
-            var name = e.TryGetProperty("categoryName", out var n) ? n.GetString() ?? "" : "";
-            var bg = e.TryGetProperty("BgName", out var b) ? b.GetString() ?? "" : "";
-            entries.Add(new CatalogueEntry(i++, name, bg, name.Length == 0 ? null : templates.FirstOrDefault(t => t.Contains(name, StringComparison.Ordinal))));
-        }
-        return entries;
+        return catalogue.categoryButtons.Select((e, i) => new CatalogueEntry(i, e.categoryName, e.BgName,
+            e.categoryName.Length == 0 ? null : templates.FirstOrDefault(t => AddressableAssetHandler.Matches(t, e.categoryName)))).ToList();
     }
 
     private static List<string> TemplateIds(string assetsRoot)

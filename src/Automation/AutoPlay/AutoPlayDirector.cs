@@ -17,11 +17,12 @@ namespace Automation.AutoPlay;
 /// </summary>
 public sealed class AutoPlayDirector
 {
-    public const string VictoryLine = "Victory Game Completed";
     public const string PlayButtonPath = "Canvas/PlayButton";
     public const float AfterVictory = 2f;
     /// <summary>A look at the victory before the next button is tapped; the host taps it by itself after 4 s.</summary>
     public const float BeforeNext = 1f;
+    /// <summary>How long the main screen may stay after the play tap before the tap counts as lost.</summary>
+    private const float PlayRetrySeconds = 2f;
     /// <summary>The card must sit this far inside the screen, so the tap lands on it and not on its neighbour.</summary>
     private const float CardMargin = 8f;
     /// <summary>The longest drag, as a share of the view: the press must start and end on the list.</summary>
@@ -35,9 +36,8 @@ public sealed class AutoPlayDirector
     private Phase _phase = Phase.Boot;
     private IAutoPlayer? _player;
     private GameObject? _playedActivity;
-    private double _started, _victoryAt, _playTappedAt;
-    private const float RetryPlayAfter = 3f;
-    private int _victories, _victoriesAtStart, _drags;
+    private double _started, _victoryAt, _tappedAt;
+    private int _victoriesAtStart, _drags;
     private Vector2? _lastContent;
 
     public float TimeLimit { get; init; } = 180f;
@@ -45,15 +45,11 @@ public sealed class AutoPlayDirector
     public bool Failed { get; private set; }
     public IReadOnlyList<CatalogueEntry> Entries => _entries;
 
-    public AutoPlayDirector(EngineApp app, List<CatalogueEntry> entries)
-    {
-        _entries = entries;
-        app.Log.LineWritten += l => { if (l.Message.Contains(VictoryLine, StringComparison.Ordinal)) Interlocked.Increment(ref _victories); };
-    }
+    public AutoPlayDirector(List<CatalogueEntry> entries) => _entries = entries;
 
     /// <summary>Reads the catalogue of <paramref name="app"/>'s assets and picks the games <paramref name="request"/> names.</summary>
     public static AutoPlayDirector Create(EngineApp app, string request) =>
-        new(app, AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
+        new(AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
 
     private CatalogueEntry Entry => _entries[_index];
 
@@ -83,14 +79,14 @@ public sealed class AutoPlayDirector
                 if (play == null || !play.ActiveInHierarchy) break;
                 app.Log.Info($"AutoPlay: tapping {PlayButtonPath} at {now:0.00} s.");
                 _gestures.TapScreen(CentreOf(app, play));
-                _playTappedAt = now;
+                _tappedAt = now;
                 _phase = Phase.WaitList;
                 break;
             case Phase.WaitList:
-                // A screen that came up over the button between press and release (the consent form) eats the tap.
-                if (Revealed(GameScene.MainScreen) && now - _playTappedAt > RetryPlayAfter)
+                // A form that opened over the main screen during the tap took it: the list never comes, so tap again.
+                if (Revealed(GameScene.MainScreen) && now - _tappedAt > PlayRetrySeconds)
                 {
-                    app.Log.Info($"AutoPlay: the play tap at {_playTappedAt:0.00} s opened nothing; tapping it again.");
+                    app.Log.Info($"AutoPlay: the play tap opened nothing by {now:0.00} s; tapping it again.");
                     _phase = Phase.WaitMain;
                     break;
                 }
@@ -116,7 +112,7 @@ public sealed class AutoPlayDirector
                 _phase = Phase.Play;
                 break;
             case Phase.Play:
-                if (Volatile.Read(ref _victories) > _victoriesAtStart)
+                if (VictoryRecord.Count > _victoriesAtStart)
                 {
                     _victoryAt = now;
                     app.Log.Info($"AutoPlay: {Entry.CategoryName}: victory after {now - _started:0.00} s.");
@@ -134,7 +130,7 @@ public sealed class AutoPlayDirector
     private void BeginEntry(EngineApp app)
     {
         _started = app.Time.TimeAsDouble;
-        _victoriesAtStart = Volatile.Read(ref _victories);
+        _victoriesAtStart = VictoryRecord.Count;
         _player = null;
     }
 

@@ -22,6 +22,9 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>Text widths for carets (the window backend sets the real font's).</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
     internal void Register(Canvas c)
     {
         if (_canvases.Contains(c)) return;

@@ -19,7 +19,7 @@ public static class PaintableScreenshot
     // The coloured pictures sit left of the screen's centre, so the square shot is moved onto them.
     private const float ShotX = -2f;
 
-    private static EngineApp App => Game.Core.GameRuntime.App;
+    private static EngineApp App => Game.Core.GameContext.Current.App;
 
     public static bool Save(string folderName, string fileName, Color backgroundColor) => Save(App, folderName, fileName, backgroundColor);
 

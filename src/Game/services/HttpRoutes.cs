@@ -27,8 +27,8 @@ public static class HttpRoutes
     public static readonly HttpRoute Picture = new("picture", 4 << 20, TimeSpan.FromSeconds(20));
     /// <summary>A promotional video, downloaded once and kept.</summary>
     public static readonly HttpRoute Video = new("video", 64 << 20, TimeSpan.FromSeconds(120));
-    /// <summary>A form post (the worksheet sign-up).</summary>
-    public static readonly HttpRoute Form = new("form", 64 << 10, TimeSpan.FromSeconds(15));
+    /// <summary>A form post (the worksheet and activity-book sign-ups), with the sign-up's own time-out.</summary>
+    public static readonly HttpRoute Form = new("form", 64 << 10, TimeSpan.FromSeconds(SignUpForm.PostTimeoutSeconds));
     /// <summary>A stored text file read from a web location.</summary>
     public static readonly HttpRoute StoredText = new("stored text", 1 << 20, TimeSpan.FromSeconds(15));
 }

@@ -259,8 +259,9 @@ public class AdScreensTests
         {
             director.Step(app);
             app.Step(1 / 60f);
-            // Past the first 90 s, as the game is played, an interstitial covers it.
-            if (!forced && app.Time.TimeAsDouble > 95 && AdsHandler.Instance?.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded })
+            // Once the first interval has passed, as the game is played, an interstitial covers it.
+            if (!forced && AdsHandler.Instance is { } running && running.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded } viewer
+                && app.Time.Time - viewer.LastInterstitialShownTime > running.TimeBetweenInterstitialAdInSecs)
             {
                 forced = true;
                 AdsHandler.ShowInterstitialAd();

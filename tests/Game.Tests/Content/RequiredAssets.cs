@@ -3,9 +3,10 @@ using Game.Core;
 namespace Game.Tests.Content;
 
 /// <summary>
-/// Every asset name the game asks the asset loader for, by label. Names are found the way the loader finds
-/// them (the first identifier of the label, in order, that contains the name), so each list entry must also
-/// be the first match. Each activity adds its own names here.
+/// Asset names the game asks the asset loader for that its code does not spell out (data, names put together
+/// at run time, the coming activities' clips), by label. Names are found the way the loader finds them (the
+/// first identifier of the label, in order, that contains the name), so each entry must also be the first
+/// match. The names the code passes as literals or constants are read from the code by <see cref="AssetNameTests"/>.
 /// </summary>
 public static class RequiredAssets
 {
@@ -26,6 +27,13 @@ public static class RequiredAssets
         File.ReadAllLines(Path.Combine(RepoPaths.Root, "tools", "narration", "lines.txt"))
             .Where(l => l.Contains('|') && !l.TrimStart().StartsWith('#'))
             .Select(l => l[..l.IndexOf('|')]);
+
+    /// <summary>Voice clips named in templates and scenes (a piece's spoken name, such as "Circle_Narro").</summary>
+    public static IEnumerable<string> TemplateClips =>
+        new[] { "GamePrefabs", "scenes" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, d), "*.json", SearchOption.AllDirectories))
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"/]*_Narro)\"").Select(m => m.Groups[1].Value))
+            .Distinct();
 
     public static readonly string[] Templates =
     {

@@ -20,8 +20,8 @@ public class GameLoaderTests
 
     [Theory]
     // The last entry wraps to the first, and the wrap asks for no interstitial.
-    [InlineData(20, "JarAndShapes", "JarAndShapesActivity", "ShapeTracing", 1, 0)]
-    [InlineData(0, "ShapeTracing", "AlphabetLoader", "FeedTheDino", 2, 1)]
+    [InlineData(20, "JarAndShapes", "StandInJar", "ShapeTracing", 1, 0)]
+    [InlineData(0, "ShapeTracing", "StandInTracing", "FeedTheDino", 2, 1)]
     public void The_victory_leads_to_the_next_catalogue_entry(int entry, string game, string calledClass, string nextName, int nextGameAfter, int interstitials)
     {
         using var t = NewApp();
@@ -34,7 +34,7 @@ public class GameLoaderTests
 
         host.PlayVictory();
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
-        Assert.Equal(new[] { calledClass }, TestActivity.NextLevelCalls);
+        Assert.Equal(new[] { calledClass }, TestActivities.NextLevelCalls);
         Settle(t);
 
         Assert.True(first.IsDestroyed);
@@ -71,7 +71,7 @@ public class GameLoaderTests
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds);
         Settle(t);
 
-        Assert.Equal(new[] { "AlphabetLoader" }, TestActivity.NextLevelCalls);
+        Assert.Equal(new[] { "StandInTracing" }, TestActivities.NextLevelCalls);
         Assert.Equal("FeedTheDino", host.PrefabName);
         Assert.Equal(1, Count(t.App, "=======next pressed already========"));
         Assert.Equal(2, GameLoader.nextGame);
@@ -135,7 +135,7 @@ public class GameLoaderTests
         using var t = NewApp();
         OpenGame(t, 0, "ShapeTracing");
         var settings = t.App.Settings;
-        var activity = AlphabetLoader.Instance!;
+        var activity = StandInTracing.Instance!;
 
         activity.FinishRound();
         activity.FinishRound();
@@ -177,7 +177,7 @@ public class GameLoaderTests
             if (other != key) t.App.Settings.SetInt(other, 20);
         OpenGame(t, 0, "ShapeTracing");
 
-        AlphabetLoader.Instance!.FinishRound();
+        StandInTracing.Instance!.FinishRound();
 
         var earned = t.App.Log.Lines.Where(l => l.Message.StartsWith(NotSignedIn, StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Assert.Equal(new[] { $"{NotSignedIn}'{achievement}' is kept as a stored mark until the next sign-in." }, earned);
@@ -193,7 +193,7 @@ public class GameLoaderTests
         OpenGame(t, 0, "ShapeTracing");
         const string fortyId = "ach_40_rounds_one_game";
 
-        AlphabetLoader.Instance!.FinishRound();
+        StandInTracing.Instance!.FinishRound();
         Assert.Equal("{\"Items\":[\"ShapeTracing_TotalGamesPlayedByCategory\"]}", t.App.Settings.GetString("CategoryComplete"));
         Assert.Equal(0, t.App.Settings.GetInt(fortyId));
 
@@ -202,10 +202,10 @@ public class GameLoaderTests
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
         Settle(t);
         Assert.Equal(new[] { "ShapeTracing_TotalGamesPlayedByCategory" }, GameLoader.Instance!.CategoryCompleted);
-        FeedTheDino.Instance!.FinishRound();
+        StandInFeeding.Instance!.FinishRound();
         Assert.Equal(1, t.App.Settings.GetInt(fortyId));
         Assert.Equal(2, StringListWrapper.FromJson(t.App.Settings.GetString("CategoryComplete")).Items.Count);
-        FeedTheDino.Instance.FinishRound(); // 41: no second report
+        StandInFeeding.Instance.FinishRound(); // 41: no second report
         Assert.Equal(1, t.App.Log.Count($"{NotSignedIn}'{fortyId}'"));
     }
 
@@ -218,7 +218,7 @@ public class GameLoaderTests
         t.App.Settings.SetInt("ShapeTracing_TotalGamesPlayedByCategory", 39);
         OpenGame(t, 0, "ShapeTracing");
 
-        AlphabetLoader.Instance!.FinishRound();
+        StandInTracing.Instance!.FinishRound();
 
         Assert.Equal(held, t.App.Settings.GetString("CategoryComplete"));
         Assert.Equal(0, t.App.Settings.GetInt("ach_40_rounds_one_game"));

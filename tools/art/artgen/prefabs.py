@@ -198,9 +198,15 @@ def standing_controller(name, prefix, root_obj, extra):
     return c
 
 
-def character_root(name, controller, children, extra_components=()):
+def gaze(head_path):
+    """The dinosaur watches what a finger holds (DinoGaze): the head tips toward it and the eyes follow."""
+    return {"type": "DinoGaze", "head": {"ref": f"./{head_path}"},
+            "eyes": [{"ref": f"./{head_path}/EyeLeft"}, {"ref": f"./{head_path}/EyeRight"}]}
+
+
+def character_root(name, controller, children, extra_components=(), head="Rig/Head"):
     return {"root": {"name": name,
-                     "components": [{"type": "Animator", "controller": controller}] + list(extra_components),
+                     "components": [{"type": "Animator", "controller": controller}, gaze(head)] + list(extra_components),
                      "children": children}}
 
 
@@ -267,7 +273,7 @@ def dino_car():
     # Rig's Dino/Arm sits at 15 (above the steering wheel, below the car body).
     wheels = [joint("WheelBack", CAR_WHEELS["wheel_back"], ORIGIN, [sprite("Sprite", "Sprites/DinoCar/car_wheel.svg", 17, CAR_WHEELS["wheel_back"], CAR_WHEELS["wheel_back"])]),
               joint("WheelFront", CAR_WHEELS["wheel_front"], ORIGIN, [sprite("Sprite", "Sprites/DinoCar/car_wheel.svg", 17, CAR_WHEELS["wheel_front"], CAR_WHEELS["wheel_front"])])]
-    doc = character_root("DinoCar", "GamePrefabs/Common/DinoCar.controller.json", [rig] + wheels)
+    doc = character_root("DinoCar", "GamePrefabs/Common/DinoCar.controller.json", [rig] + wheels, head="Rig/Dino/Head")
     write_json("GamePrefabs/Common/DinoCar.prefab.json", doc)
 
     c = Controller("DinoCar", rest_positions(doc["root"]), "DinoCar_Idle")

@@ -19,7 +19,8 @@ public sealed class ConsentForm : Component
     public Button? declineButton;
 
     /// <summary>The open form, if any.</summary>
-    public static ConsentForm? Open { get; private set; }
+    public static ConsentForm? Open { get => Opened.Value; private set => Opened.Value = value; }
+    private static readonly Game.Core.PerApp<ConsentForm?> Opened = new();
 
     /// <summary>True while "Allow ads" waits for a grown-up on the parental gate.</summary>
     public bool AwaitingGate => _gate != null;
@@ -83,6 +84,4 @@ public sealed class ConsentForm : Component
         App.Destroy(GameObject);
         answer(allowed);
     }
-
-    [OnAppBoot] private static void ResetStatics() => Open = null;
 }

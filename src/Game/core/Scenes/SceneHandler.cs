@@ -18,7 +18,9 @@ public sealed class SceneHandler : Component
     public const float RevealSeconds = 0.5f;
     private const string StateKey = "sceneStack";
 
-    public static SceneHandler? Instance;
+    private static readonly PerApp<SceneHandler?> Registered = new();
+
+    public static SceneHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public GameObject? transitionObj;
     public Animator? transitionAnimator;
@@ -142,6 +144,4 @@ public sealed class SceneHandler : Component
         }
         transitionAnimator.Play(state);
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -49,7 +49,7 @@ public sealed class ReadOperation
             Finish(File.Exists(path) ? StorageManager.ReadText(path) ?? data : data);
             yield break;
         }
-        var request = GameRuntime.App.Http.GetText(path, Game.Services.HttpRoutes.StoredText);
+        var request = GameContext.Current.App.Http.GetText(path, Game.Services.HttpRoutes.StoredText);
         yield return request;
         Finish(request.Succeeded ? request.Text : data);
     }

@@ -12,18 +12,16 @@ public static class StorageManager
 {
     private const string LastGeneratedIndexKey = "lastGeneratedIndex";
 
-    public static string ExternalLocation { get; private set; } = "";
-    public static string InternalLocation { get; private set; } = "";
+    private static readonly PerApp<string> External = new(app => Path.Combine(app.Options.DataDir, "Storage") + "/");
+    private static readonly PerApp<string> Internal = new(app => Path.Combine(app.Options.AssetsRoot, "StreamingAssets", "Storage") + "/");
+
+    /// <summary>The running app's store: "Storage/" of its private storage folder, unless <see cref="Init"/> moved it.</summary>
+    public static string ExternalLocation { get => External.Value ?? ""; private set => External.Value = value; }
+    /// <summary>The packaged, read-only store beside the streaming assets.</summary>
+    public static string InternalLocation => Internal.Value ?? "";
     public const string ResourcesLocation = "Storage/";
 
-    [OnAppBoot]
-    private static void Boot(EngineApp app)
-    {
-        ExternalLocation = Path.Combine(app.Options.DataDir, "Storage") + "/";
-        InternalLocation = Path.Combine(app.Options.AssetsRoot, "StreamingAssets", "Storage") + "/";
-    }
-
-    private static EngineApp App => GameRuntime.App;
+    private static EngineApp App => GameContext.Current.App;
 
     public static void Init(string storageLocation)
     {

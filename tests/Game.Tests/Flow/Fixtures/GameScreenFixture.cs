@@ -15,7 +15,7 @@ internal static class GameScreenFixture
 
     private static string FixtureAssets => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Flow", "Fixtures", "assets");
 
-    public static GameTestApp NewApp() => new(configure: o =>
+    public static GameTestApp NewApp(int seed = 1) => new(seed, o =>
     {
         o.AssetsRoot = BuildAssets(o.DataDir);
         o.Assemblies.Add(typeof(GameScreenFixture).Assembly);

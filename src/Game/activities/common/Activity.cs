@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Game.Core;
+using Game.Flow;
+
+namespace Game.Activities;
+
+/// <summary>
+/// The shared part of every activity's main component: its way to the game screen's host (rounds, hint,
+/// victory, next game), the dinosaur it hands over when it ends, its sounds and the tweens it owns. An activity
+/// derives from <see cref="Activity{T}"/> and uses these instead of reaching the host by hand.
+/// </summary>
+public abstract class Activity : Component, IActivity
+{
+    /// <summary>The game screen's host serving this activity; null when it runs without one (a tool scene).</summary>
+    protected GameLoader? Host => GameLoader.Instance;
+
+    /// <summary>
+    /// The dinosaur's root object, the whole character (outfit, animator, collider), as the template sets it; null
+    /// for an activity without one. While it rides outside the template (under the camera) it is handed to the
+    /// host with the activity when the next game opens, and it is destroyed with the activity in any case, so no
+    /// later game ever finds it left behind. Only this object goes: never a parent it hangs under.
+    /// </summary>
+    public virtual Transform? DinosaurRoot => null;
+
+    /// <summary>The dinosaur's root when it no longer sits inside the activity's own template, else null.</summary>
+    protected GameObject? DinosaurOutsideTemplate =>
+        DinosaurRoot is { } dino && !dino.GameObject.IsDestroyed && !dino.IsChildOf(Transform) ? dino.GameObject : null;
+
+    /// <summary>Moves the dinosaur under <paramref name="carrier"/> (the camera, to ride from round to round), keeping where it stands.</summary>
+    protected void CarryDinosaur(Transform carrier)
+    {
+        if (DinosaurRoot is { } dino) dino.SetParent(carrier, true);
+        else App.Log.Error($"{GameObject.Path}: {GetType().Name} has no dinosaur to carry.");
+    }
+
+    /// <summary>Moves on to the next game: the host's NextGameOpen, with the dinosaur if it left the template.</summary>
+    public virtual void NextLevel()
+    {
+        var host = Host;
+        if (host == null) { App.Log.Error($"{GameObject.Path}: {GetType().Name}.NextLevel: no game host to open the next game."); return; }
+        host.StartCoroutine(host.NextGameOpen(DinosaurOutsideTemplate));
+    }
+
+    /// <summary>
+    /// One finished round: the host's round counter and stored progress (with the achievements they reach), in one
+    /// call. <paramref name="countLine"/>, when given, is logged with the new count between the two, for activities
+    /// whose round end logs it.
+    /// </summary>
+    protected void ReportRound(Func<int, string>? countLine = null)
+    {
+        if (Host is { } host) host.RoundFinished(countLine);
+        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to count the round.");
+    }
+
+    /// <summary>The host's victory, once, after the last round.</summary>
+    protected void ShowVictory()
+    {
+        if (Host is { } host) host.PlayVictory();
+        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to show the victory.");
+    }
+
+    /// <summary>The moving-hand hint from <paramref name="from"/> to <paramref name="to"/>, repeated until <see cref="EndHint"/>.</summary>
+    protected void ShowHint(Vector3 from, Vector3 to, float seconds) => Host?.ShowTutorial(from, to, seconds);
+
+    /// <summary>Stops the hint (when the child starts what it was showing).</summary>
+    protected void EndHint() => Host?.EndTutorial();
+
+    /// <summary>
+    /// Links a tween this activity starts on something outside its template (the camera, the riding dinosaur) to
+    /// the activity, so it ends with the activity instead of calling back into it after it is gone. Tweens of the
+    /// template's own objects end with them anyway; the host's and the panels' tweens are never touched.
+    /// </summary>
+    protected T Own<T>(T tween) where T : Tween => tween.SetOwner(this);
+
+    /// <summary>Plays a clip by name once on the effects channel (voice lines end in "_Narro").</summary>
+    public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);
+
+    /// <summary>Plays a shared effect.</summary>
+    public static void PlaySound(CommonSound sound) => PluginManager.Instance?.PlaySound(sound);
+
+    protected override void OnDestroy()
+    {
+        if (DinosaurOutsideTemplate is { } dino) App.Destroy(dino);
+    }
+}
+
+/// <summary>
+/// The base of an activity's main component, reached through <see cref="Instance"/> while it runs (set when it
+/// is created, cleared when it is destroyed). An override of <c>Awake</c> or <c>OnDestroy</c> calls the base.
+/// </summary>
+public abstract class Activity<T> : Activity where T : Activity<T>
+{
+    private static readonly PerApp<T?> Running = new();
+
+    /// <summary>The running activity of this class, or null.</summary>
+    public static T? Instance => Running.Value;
+
+    protected override void Awake() => Running[App] = (T)this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Running[App], this)) Running[App] = null;
+        base.OnDestroy();
+    }
+}
