@@ -6,7 +6,7 @@ namespace Automation.AutoPlay;
 
 /// <summary>
 /// Reads the game catalogue with the game's own reader and finds each game's template the way the game host does:
-/// the first template identifier under "GamePrefabs", in sorted order, that the asset lookup matches with the name.
+/// the identifier under "GamePrefabs" whose whole name is the game's activity template name.
 /// </summary>
 public static class AutoPlayCatalogue
 {
@@ -24,7 +24,7 @@ public static class AutoPlayCatalogue
         if (catalogue.categoryButtons.Count == 0) throw new UsageException($"--autoplay: {CatalogueAsset} lists no games ('categoryButtons').");
         var templates = TemplateIds(assetsRoot);
         return catalogue.categoryButtons.Select((e, i) => new CatalogueEntry(i, e.categoryName, e.BgName,
-            e.categoryName.Length == 0 ? null : templates.FirstOrDefault(t => AddressableAssetHandler.Matches(t, e.categoryName)))).ToList();
+            e.categoryName.Length == 0 ? null : templates.FirstOrDefault(t => AddressableAssetHandler.MatchesWholeName(t, GameLoader.ActivityTemplateName(e.categoryName))))).ToList();
     }
 
     private static List<string> TemplateIds(string assetsRoot)
@@ -50,7 +50,7 @@ public static class AutoPlayCatalogue
         }
         var entry = entries.FirstOrDefault(e => e.CategoryName == request)
             ?? throw new UsageException($"--autoplay {request}: no catalogue entry has categoryName '{request}'.");
-        if (entry.TemplateId == null) throw new UsageException($"--autoplay {request}: no template under GamePrefabs contains '{request}'.");
+        if (entry.TemplateId == null) throw new UsageException($"--autoplay {request}: there is no activity template {GameLoader.ActivityTemplateName(request)}.");
         if (!AutoPlayers.Has(request)) throw new UsageException($"--autoplay {request}: no autoplayer for it (have: {string.Join(", ", AutoPlayers.Names)}).");
         return new List<CatalogueEntry> { entry };
     }

@@ -28,7 +28,7 @@ public sealed class ExpectedLogLines
         {
             foreach (var e in AutoPlayCatalogue.Read(assetsRoot).Where(e => e.TemplateId == null && e.CategoryName.Length > 0))
             {
-                lines._exact.Add(UnbuiltGamePrefix + e.CategoryName);
+                lines._exact.Add(UnbuiltGamePrefix + Game.Flow.GameLoader.ActivityTemplateName(e.CategoryName));
                 lines._unbuiltTemplates.Add($"activity template '{e.CategoryName}' could not be loaded: no template has that name");
             }
         }

@@ -42,7 +42,7 @@ public class WatchdogTests
         t.App.Log.Error("Game services are not signed in; the achievement is kept for later.");
         // A card whose game is not built yet (while there is one) says so as an error, and that is expected.
         if (Automation.AutoPlay.AutoPlayCatalogue.Read(RepoPaths.Assets).FirstOrDefault(e => e.TemplateId == null) is { } unbuilt)
-            t.App.Log.Error(Automation.Checks.ExpectedLogLines.UnbuiltGamePrefix + unbuilt.CategoryName);
+            t.App.Log.Error(Automation.Checks.ExpectedLogLines.UnbuiltGamePrefix + Game.Flow.GameLoader.ActivityTemplateName(unbuilt.CategoryName));
         pm.BlockTouch(true);
         Assert.Null(Watch(t, dog, 4f));
         pm.BlockTouch(false);

@@ -29,9 +29,10 @@ public class SceneHandlerTests
         // The game list reveals itself once its buttons are bound, as the play button expects.
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Settle(t);
-        pm.PushNewScene(GameScene.GameScreen, true, false);
+        // A scene that does not go back by itself (the game screen does, with no game chosen).
+        pm.PushNewScene(GameScene.MainScreen, true, false);
         Settle(t);
-        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene4_GameScreen" }, FacadeFixture.Stack());
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene1_MainScreen" }, FacadeFixture.Stack());
 
         pm.PopCurrentScene(true, false);
         Settle(t);
@@ -68,9 +69,10 @@ public class SceneHandlerTests
         using var t = new GameTestApp();
         var pm = FacadeFixture.BootSplash(t);
 
-        pm.PushNewScene(GameScene.GameScreen, false, false);
+        // The main screen never reveals itself (the game screen would, or go back when no game was chosen).
+        pm.PushNewScene(GameScene.MainScreen, false, false);
         t.App.RunSeconds(3f);
-        Assert.Equal("Scene4_GameScreen", t.App.Scenes.ActiveScene.Name);
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene1_MainScreen" }, FacadeFixture.Stack());
         Assert.True(SceneHandler.Instance!.isInTransition);
         Assert.True(pm.IsTouchEnabled());
         Assert.True(t.App.Find("PluginManager/Transition/Cover")!.ActiveSelf);
