@@ -264,7 +264,9 @@ public class DamagedFileCorpusTests
     public async Task A_damaged_activity_template_is_logged_and_the_child_is_back_on_the_game_list(string game, string template)
     {
         var failures = new List<string>();
-        await Task.WhenAll(new[] { "truncated", "garbage", "wrong top level", "empty" }.Select(async mutation =>
+        // Gone or not a file, the template must not be stood in for by another whose name contains the game's
+        // (its parts): the host loads activity templates by their whole name.
+        await Task.WhenAll(new[] { "truncated", "garbage", "wrong top level", "empty", "a directory", "a symlink loop", "deleted" }.Select(async mutation =>
         {
             var root = TestApps.TempDir();
             try

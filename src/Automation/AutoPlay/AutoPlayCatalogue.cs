@@ -37,12 +37,16 @@ public static class AutoPlayCatalogue
             .ToList();
     }
 
-    /// <summary>The entries <paramref name="request"/> names: one game by its name, or "all" games that have a template.</summary>
+    /// <summary>
+    /// The entries <paramref name="request"/> names: one game by its name, or "all" games that are built. A game is
+    /// built when it has its activity template or its autoplayer: one with an autoplayer whose template has gone is
+    /// played all the same, and loses as the child would meet it (back on the game list).
+    /// </summary>
     public static List<CatalogueEntry> Select(List<CatalogueEntry> entries, string request)
     {
         if (request == "all")
         {
-            var found = entries.Where(e => e.TemplateId != null).ToList();
+            var found = entries.Where(IsBuilt).ToList();
             if (found.Count == 0) throw new UsageException("--autoplay all: no catalogue entry has a template yet.");
             var unplayable = found.Where(e => !AutoPlayers.Has(e.CategoryName)).Select(e => e.CategoryName).ToList();
             if (unplayable.Count > 0) throw new UsageException($"--autoplay all: no autoplayer for {string.Join(", ", unplayable)}.");
@@ -50,8 +54,10 @@ public static class AutoPlayCatalogue
         }
         var entry = entries.FirstOrDefault(e => e.CategoryName == request)
             ?? throw new UsageException($"--autoplay {request}: no catalogue entry has categoryName '{request}'.");
-        if (entry.TemplateId == null) throw new UsageException($"--autoplay {request}: there is no activity template {GameLoader.ActivityTemplateName(request)}.");
+        if (!IsBuilt(entry)) throw new UsageException($"--autoplay {request}: not built yet (no activity template {GameLoader.ActivityTemplateName(request)}, no autoplayer).");
         if (!AutoPlayers.Has(request)) throw new UsageException($"--autoplay {request}: no autoplayer for it (have: {string.Join(", ", AutoPlayers.Names)}).");
         return new List<CatalogueEntry> { entry };
     }
+
+    private static bool IsBuilt(CatalogueEntry e) => e.TemplateId != null || AutoPlayers.Has(e.CategoryName);
 }

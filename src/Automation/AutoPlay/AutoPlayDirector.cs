@@ -60,7 +60,7 @@ public sealed class AutoPlayDirector
         var now = app.Time.TimeAsDouble;
         if (_phase != Phase.Boot && _phase != Phase.Victory && now - _started > TimeLimit)
         {
-            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId}, stuck at {_phase}; scenes {Stack()}).");
+            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId ?? "missing"}, stuck at {_phase}; scenes {Stack()}).");
             return;
         }
         if (_gestures.Busy) { _gestures.Step(app); return; }
