@@ -278,12 +278,14 @@ public class GameLoaderTests
     [InlineData("the entry's template is missing", "NoSuchGame")]
     [InlineData("the entry's template holds no activity", "NoActivity")]
     [InlineData("the running activity is gone", null)]
+    [InlineData("no entry of the table follows", null)] // a card past the 21 the table knows
     public void When_the_next_game_cannot_open_the_child_is_back_on_a_working_list(string fault, string? nextName)
     {
         using var t = NewApp(editCatalogue: nextName == null ? null : c => c["categoryButtons"]![1]!["categoryName"] = nextName);
         OpenGame(t, 0, "ShapeTracing");
         var host = GameLoader.Instance!;
-        if (nextName == null) t.App.Destroy((Engine.Component)host.RunningActivity!);
+        if (fault == "the running activity is gone") t.App.Destroy((Engine.Component)host.RunningActivity!);
+        if (fault == "no entry of the table follows") GameLoader.nextGame = GameLoader.LastCatalogueEntry + 1;
 
         host.PlayVictory();
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
@@ -292,6 +294,7 @@ public class GameLoaderTests
         {
             "the entry names no game" => "entry 1 of the catalogue 'Category_Colors.json' names no game",
             "the running activity is gone" => "no running activity ('AlphabetLoader') to call NextLevel on (activity 'ShapeTracing')",
+            "no entry of the table follows" => "the next game 22 is not a catalogue entry",
             _ => $"activity template '{nextName}'",
         });
     }
