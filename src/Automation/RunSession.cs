@@ -58,7 +58,7 @@ public sealed class RunSession : IDisposable
         {
             AssetsRoot = assets,
             DataDir = o.DataDir ?? AppPaths.DefaultDataDir(),
-            Seed = o.Seed,
+            Seed = o.Seed ?? (o.AutoPlay != null ? AutoPlayDirector.DefaultSeed : null),
             Headless = o.Headless,
             DeterministicNetwork = o.Headless,
             LogFile = o.LogFile,

@@ -22,4 +22,23 @@ public class AutoPlayRunTests
         var cache = new DirectoryInfo(Path.Combine(dir, "data", "cache", "sprites")).EnumerateFiles().Sum(f => f.Length);
         Assert.InRange(cache, 1, new Engine.EngineOptions().SpriteCacheBytes / 4);
     }
+
+    [Theory]
+    [InlineData("PopTheBalloons")]
+    [InlineData("SplashTheJellies")]
+    public void Autoplaying_a_stream_game_headless_wins_once_after_its_90_s_and_exits_with_0(string game)
+    {
+        var dir = TestApps.TempDir();
+        var state = Path.Combine(dir, "state.json");
+        var (code, output) = AppProcess.Run(new[] { "--headless", "--autoplay", game, "--data-dir", Path.Combine(dir, "data"), "--state", state });
+
+        Assert.True(code == 0, output);
+        var o = JsonNode.Parse(File.ReadAllText(state))!.AsObject();
+        var log = o["log"]!.AsArray().Select(l => (string?)l).ToList();
+        Assert.Single(log, l => l == "Victory Game Completed ---------------------------- ");
+        var victory = Assert.Single(o["victories"]!.AsArray());
+        Assert.Equal(game, (string?)victory!["game"]);
+        // The game runs 90 s at 60 frames a second after the list opened it.
+        Assert.True((int)victory["frame"]! > 90 * 60);
+    }
 }

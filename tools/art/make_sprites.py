@@ -7,6 +7,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
+from artgen import oddoneout, jars, colorsort, jellies  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -21,4 +22,8 @@ ads.draw_all()
 prefabs.build_all()
 shapes.build_all()
 tracing.build_all()
+oddoneout.build_all()
+jars.build_all()
+colorsort.build_all()
+jellies.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

@@ -18,6 +18,8 @@ namespace Automation.AutoPlay;
 public sealed class AutoPlayDirector
 {
     public const string PlayButtonPath = "Canvas/PlayButton";
+    /// <summary>The seed of an autoplay run given none, so a QA run repeats (the rounds an activity draws included).</summary>
+    public const int DefaultSeed = 1;
     public const float AfterVictory = 2f;
     /// <summary>A look at the victory before the next button is tapped; the host taps it by itself after 4 s.</summary>
     public const float BeforeNext = 1f;

@@ -7,6 +7,11 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
+        ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
+        ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
+        ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
+        ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

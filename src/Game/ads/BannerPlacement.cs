@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
 using Game.Core;
 
 namespace DozuZorIvavud.Scripts;
@@ -21,4 +24,21 @@ public static class BannerPlacement
 
     /// <summary>A request made from the game list (active scene <paramref name="activeScene"/>) goes on to the ads coordinator.</summary>
     public static bool ListMayAsk(string activeScene) => activeScene == SceneNames.SubSelectionScreen && !AdsHandler.IsAdRemoved;
+
+    /// <summary>
+    /// A press at <paramref name="screenPoint"/> belongs to the game rather than to a banner drawn there: a game
+    /// object the main camera sees under the point handles the pointer (itself or an object above it). The banner
+    /// strip lies over the bottom of the play field, and things that move through it are tapped there as themselves.
+    /// </summary>
+    public static bool PlayTakesPress(EngineApp app, Vector2 screenPoint)
+    {
+        var camera = app.MainCamera;
+        if (camera == null) return false;
+        var hit = app.Physics.RaycastFromScreen(camera, screenPoint, app.Input.EventMask).collider;
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c.IsActiveAndEnabled && c is IPointerDownHandler or IPointerClickHandler or IPointerUpHandler or IBeginDragHandler or IDragHandler)
+                    return true;
+        return false;
+    }
 }

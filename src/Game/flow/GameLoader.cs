@@ -207,9 +207,10 @@ public sealed class GameLoader : Component
 
     /// <summary>
     /// Nothing to play: back to the game list (no ad), whose reveal lifts the cover and unblocks touches. With no
-    /// scene below to go back to, the empty screen is uncovered instead of staying covered for good.
+    /// scene below to go back to, the empty screen is uncovered instead of staying covered for good. Also for an
+    /// activity that finds itself unplayable (through <see cref="Activity.GiveUp"/>).
     /// </summary>
-    private void ReturnToListAfterFailure(string what)
+    public void ReturnToListAfterFailure(string what)
     {
         App.Log.Error($"GameLoader on '{GameObject.Path}': {what}; returning to the game list.");
         Running.Release();

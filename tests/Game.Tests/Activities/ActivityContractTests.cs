@@ -20,8 +20,8 @@ public class ActivityContractTests
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
         "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "ColorSortingManager", "SplashTheJelliesManager", "MultipleTypesOfSorting", "OddOneOutColor_GameManager",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController", "JarAndShapesActivity",
+        "MultipleTypesOfSorting",
+        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
     };
 
     [Fact]

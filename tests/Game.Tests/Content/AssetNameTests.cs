@@ -29,7 +29,8 @@ public class AssetNameTests
 
     /// <summary>Names the code keeps in lists and hands the lookup one by one; an activity that does so adds its list here.</summary>
     private static IEnumerable<(Type type, string name)> ListedNames() =>
-        new AlphabetLoader().gameList.Select(n => (typeof(GameObject), n));
+        new AlphabetLoader().gameList.Select(n => (typeof(GameObject), n))
+            .Concat(Projects.DorOzuroro.Scripts.JarAndShapesActivity.LayoutNames.Select(n => (typeof(GameObject), n)));
 
     [Fact]
     public void Every_name_the_code_gives_the_asset_lookup_finds_its_own_file_first()

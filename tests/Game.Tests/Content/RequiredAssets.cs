@@ -38,6 +38,13 @@ public static class RequiredAssets
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
+        // Colour sorting's colour objects, loaded by a name put together from their number.
+        "ColorSorting/GamePrefabs/Object1.prefab", "ColorSorting/GamePrefabs/Object2.prefab", "ColorSorting/GamePrefabs/Object3.prefab",
+        "ColorSorting/GamePrefabs/Object4.prefab", "ColorSorting/GamePrefabs/Object5.prefab", "ColorSorting/GamePrefabs/Object6.prefab",
+        "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
+        "ColorSorting/GamePrefabs/Object10.prefab",
+        "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -55,6 +62,7 @@ public static class RequiredAssets
         ("GamePrefabs/Common/Bucket.controller.json", new[] { "Bucket_Idle", "Bucket_Move", "Bucket_Right", "Bucket_Wrong" }, Array.Empty<string>()),
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
         ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
+        ("GamePrefabs/OddPictureSets/TapHand.controller.json", new[] { "Tap" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };

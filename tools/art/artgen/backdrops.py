@@ -411,7 +411,10 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
-    return [meadow, beach]
+    # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land.
+    from . import oddoneout, jars, colorsort, jellies
+    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

@@ -61,6 +61,16 @@ public abstract class Activity : Component, IActivity
         else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to show the victory.");
     }
 
+    /// <summary>
+    /// The activity cannot be played (its template data is unusable): logs <paramref name="why"/> and has the host
+    /// go back to the game list without an ad, never leaving the child on a screen with nothing to do.
+    /// </summary>
+    protected void GiveUp(string why)
+    {
+        if (Host is { } host) host.ReturnToListAfterFailure($"{GetType().Name} on '{GameObject.Path}': {why}");
+        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: {why}; no game host to go back to the list.");
+    }
+
     /// <summary>The moving-hand hint from <paramref name="from"/> to <paramref name="to"/>, repeated until <see cref="EndHint"/>.</summary>
     protected void ShowHint(Vector3 from, Vector3 to, float seconds) => Host?.ShowTutorial(from, to, seconds);
 

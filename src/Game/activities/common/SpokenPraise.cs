@@ -12,7 +12,9 @@ namespace Game.Activities;
 ///
 /// The praise is spoken <see cref="Delay"/> seconds after the call, once the round's own sounds (the piece's
 /// name, the finishing chime) have begun. It lives as a component on the caller's object, so the pick history
-/// is per app and the pending line dies with the screen that asked for it.
+/// is per app and the pending line dies with the screen that asked for it. One praise is spoken at a time: a
+/// victory asked for while a round's praise waits takes its place, and a round ending with the victory already
+/// waiting (a game counted as it ends) adds none, so two cheers never talk over each other.
 /// </summary>
 public sealed class SpokenPraise : Component
 {
@@ -31,12 +33,21 @@ public sealed class SpokenPraise : Component
     /// <summary>The clip last picked (round or victory), never picked twice in a row.</summary>
     public string? Last { get; private set; }
 
+    private Coroutine? _waiting;
+    private bool _waitingIsVictory;
+
     /// <summary>Speaks a praise for a finished round, or with <paramref name="victory"/> for the finished game.</summary>
     public static void Speak(Component caller, bool victory = false)
     {
         var go = caller.GameObject;
         var praise = go.GetComponent<SpokenPraise>() ?? go.AddComponent<SpokenPraise>();
-        praise.StartCoroutine(praise.SayLater(praise.Pick(victory ? VictoryClips : RoundClips)));
+        if (praise._waiting != null)
+        {
+            if (praise._waitingIsVictory && !victory) return;
+            praise.StopCoroutine(praise._waiting);
+        }
+        praise._waitingIsVictory = victory;
+        praise._waiting = praise.StartCoroutine(praise.SayLater(praise.Pick(victory ? VictoryClips : RoundClips)));
     }
 
     /// <summary>A clip of <paramref name="clips"/> drawn uniformly among those that are not <see cref="Last"/>.</summary>
@@ -58,6 +69,7 @@ public sealed class SpokenPraise : Component
     private IEnumerator SayLater(string clip)
     {
         yield return new WaitForSeconds(Delay);
+        _waiting = null;
         var facade = PluginManager.Instance;
         if (facade == null) App.Log.Error($"{GameObject.Path}: SpokenPraise: no PluginManager to speak '{clip}'.");
         else facade.PlaySound(clip);

@@ -29,6 +29,11 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(13, "OddOneOut")]
+    [InlineData(20, "JarAndShapes")]
+    [InlineData(7, "ColorSorting")]
+    [InlineData(9, "PopTheBalloons")]
+    [InlineData(19, "SplashTheJellies")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -68,6 +73,11 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(13, "OddOneOut")]
+    [InlineData(20, "JarAndShapes")]
+    [InlineData(7, "ColorSorting")]
+    [InlineData(9, "PopTheBalloons")]
+    [InlineData(19, "SplashTheJellies")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);

@@ -45,4 +45,22 @@ public class SpokenPraiseTests
     {
         Assert.Equal(PraisePerReport(seed: 3).Select(r => string.Join(",", r)), PraisePerReport(seed: 3).Select(r => string.Join(",", r)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_round_counted_with_the_victory_speaks_only_the_victorys_praise(bool roundFirst)
+    {
+        using var t = NewApp(5);
+        OpenGame(t, 0, "ShapeTracing");
+        var host = GameLoader.Instance!;
+        var before = t.App.Audio.ClipsPlayed.Count;
+        if (roundFirst) host.GetGamePlayed();
+        host.PlayVictory();
+        if (!roundFirst) host.GetGamePlayed();
+        t.App.RunSeconds(SpokenPraise.Delay + 0.3f);
+        var praise = t.App.Audio.ClipsPlayed.Skip(before).Select(c => Path.GetFileNameWithoutExtension(c))
+            .Where(c => c.StartsWith("praise_", StringComparison.Ordinal)).ToList();
+        Assert.Contains(Assert.Single(praise), SpokenPraise.VictoryClips);
+    }
 }
