@@ -68,7 +68,7 @@ public static partial class StormRunner
             var runSeed = RunSeed(seed, runs);
             var args = new[] { "--headless", "--storm", (events - sent).ToString(CultureInfo.InvariantCulture), "--seed", runSeed.ToString(CultureInfo.InvariantCulture),
                 "--data-dir", data, "--log", Path.Combine(dir, $"run-{runs}.log") };
-            var repeat = $"dotnet DinoShapes.dll {string.Join(' ', args.Take(6))} --data-dir <a copy of {data} before run {runs}>";
+            var repeat = $"dotnet DinoShapes.dll {string.Join(' ', args.Take(5))} --data-dir <a copy of {data} before run {runs}>";
             var outcome = await ProgramRuns.RunAsync(args, TimeSpan.FromMinutes(30)).ConfigureAwait(false);
             runs++;
             var m = Report().Match(outcome.Output);
