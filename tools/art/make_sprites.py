@@ -7,7 +7,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
-from artgen import oddoneout, jars, colorsort, jellies  # noqa: E402
+from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa: E402
+from artgen import fishing, cargame  # noqa: E402
+from artgen import tangram  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -22,8 +24,13 @@ ads.draw_all()
 prefabs.build_all()
 shapes.build_all()
 tracing.build_all()
+fishing.build_all()
+cargame.build_all()
 oddoneout.build_all()
 jars.build_all()
 colorsort.build_all()
 jellies.build_all()
+feeding.build_all()
+memory.build_all()
+tangram.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

@@ -7,11 +7,19 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["FishingShapes"] = () => new FishingAutoPlayer(),
+        ["FishingColors"] = () => new FishingAutoPlayer(),
+        ["CarGameColors"] = () => new CarGameAutoPlayer(),
+        ["CarGameShapes"] = () => new CarGameAutoPlayer(),
         ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
         ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
         ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
         ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
         ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
+        ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
+        ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
+        ["TangramLand"] = () => new TangramAutoPlayer(),
+        ["TangramWater"] = () => new TangramAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

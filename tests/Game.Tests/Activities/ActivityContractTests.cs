@@ -19,9 +19,8 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "FeedTheDino", "FishingShapeGame_Manager", "CompleteImage", "Jigsawly_Games", "CarGameManager",
-        "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity", "TangramManager", "FlipTheCardController",
+        "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
+        "Jigsawly_Shapes", "CopyandColorActivity",
     };
 
     [Fact]

@@ -2,6 +2,8 @@ using Engine;
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Rendering;
+using Game.Activities.Feeding;
+using Game.Activities.MemoryMatch;
 using Game.Activities.Tracing;
 using Game.Core;
 using Game.Flow;
@@ -28,9 +30,31 @@ public class AssetNameTests
     };
 
     /// <summary>Names the code keeps in lists and hands the lookup one by one; an activity that does so adds its list here.</summary>
-    private static IEnumerable<(Type type, string name)> ListedNames() =>
+    private static IEnumerable<(Type type, string name)> ListedNames(EngineApp app) =>
         new AlphabetLoader().gameList.Select(n => (typeof(GameObject), n))
-            .Concat(Projects.DorOzuroro.Scripts.JarAndShapesActivity.LayoutNames.Select(n => (typeof(GameObject), n)));
+            .Concat(Projects.DorOzuroro.Scripts.JarAndShapesActivity.LayoutNames.Select(n => (typeof(GameObject), n)))
+            .Concat(FeedingNames(app)).Concat(MemoryNames(app))
+            .Concat(Game.Activities.Tangram.TangramManager.PictureAddresses.Select(n => (typeof(GameObject), n)));
+
+    /// <summary>The feeding game's scene pool: food sprites and dinosaur templates by name, and each food's spoken name.</summary>
+    private static IEnumerable<(Type type, string name)> FeedingNames(EngineApp app)
+    {
+        var pool = app.Documents.LoadTemplate("GamePrefabs/Activities/FeedTheDino.prefab.json").GetComponent<FeedTheDino>()!.feedtheDinoGameData;
+        foreach (var scene in pool)
+        {
+            foreach (var c in scene.characters) yield return (typeof(GameObject), c.name);
+            foreach (var o in scene.optionPositions)
+            {
+                yield return (typeof(Sprite), o.name);
+                yield return (typeof(AudioClip), FoodKey.Of(o.name) + "_Narro");
+            }
+        }
+    }
+
+    /// <summary>Memory match speaks the name of each picture whose pair is found.</summary>
+    private static IEnumerable<(Type type, string name)> MemoryNames(EngineApp app) =>
+        app.Documents.LoadTemplate("GamePrefabs/Activities/MemoryMatch.prefab.json").GetComponent<FlipTheCardController>()!.AllObjImages
+            .Select(p => (typeof(AudioClip), MMGameHandler.PictureName(p.Name) + "_Narro"));
 
     [Fact]
     public void Every_name_the_code_gives_the_asset_lookup_finds_its_own_file_first()
@@ -45,7 +69,7 @@ public class AssetNameTests
         var lookup = FacadeFixture.BootBareResolved(t).addressableAssetHandler!;
         var catalogue = CategoryButtons.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "Json", CategoryButtons.AssetName))).categoryButtons;
         var data = catalogue.Select(e => new Use(e.BgName, typeof(AudioClip), false, $"catalogue music of {e.categoryName}"))
-            .Concat(ListedNames().Select(n => new Use(n.name, n.type, false, "listed names")));
+            .Concat(ListedNames(t.App).Select(n => new Use(n.name, n.type, false, "listed names")));
         var problems = new List<string>();
         foreach (var use in uses.Concat(data))
         {

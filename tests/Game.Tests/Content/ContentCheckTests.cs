@@ -33,7 +33,7 @@ public class ContentCheckTests
         using var t = new GameTestApp();
         var problems = new List<string>();
         var clips = RequiredAssets.SharedClips.Concat(RequiredAssets.CommonSoundClips).Concat(RequiredAssets.Music).Concat(RequiredAssets.Narration)
-            .Concat(RequiredAssets.TemplateClips).Concat(Game.Activities.SpokenPraise.RoundClips).Concat(Game.Activities.SpokenPraise.VictoryClips);
+            .Concat(RequiredAssets.TemplateClips).Concat(RequiredAssets.PieceNameClips).Concat(Game.Activities.SpokenPraise.RoundClips).Concat(Game.Activities.SpokenPraise.VictoryClips);
         problems.AddRange(Missing(t, "Audios", typeof(AudioClip), clips, SameFileName));
         problems.AddRange(Missing(t, "GamePrefabs", typeof(Engine.GameObject), RequiredAssets.Templates, (id, n) => id.Contains(n)));
         problems.AddRange(Missing(t, "Sprites", typeof(Sprite), RequiredAssets.Sprites, (id, n) => id.Contains(n)));

@@ -35,9 +35,20 @@ public static class RequiredAssets
             .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"/]*_Narro)\"").Select(m => m.Groups[1].Value))
             .Distinct();
 
+    /// <summary>
+    /// The spoken names of pieces whose template name is their clip's stem (the game plays the name followed by
+    /// "_Narro"): the fish of the fishing games and the jellies of the car game.
+    /// </summary>
+    public static IEnumerable<string> PieceNameClips =>
+        new[] { "FishingParts/Fish", "CarGameParts/Jellies" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", d), "*.prefab.json"))
+            .Select(f => System.Text.RegularExpressions.Regex.Match(File.ReadAllText(f), "\"name\": \"([^\"]+)\"").Groups[1].Value + "_Narro")
+            .Distinct();
+
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/FishingShapes.prefab", "Activities/FishingColors.prefab", "Activities/CarGameColors.prefab", "Activities/CarGameShapes.prefab",
         "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
         // Colour sorting's colour objects, loaded by a name put together from their number.
         "ColorSorting/GamePrefabs/Object1.prefab", "ColorSorting/GamePrefabs/Object2.prefab", "ColorSorting/GamePrefabs/Object3.prefab",
@@ -45,6 +56,10 @@ public static class RequiredAssets
         "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
         "ColorSorting/GamePrefabs/Object10.prefab",
         "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
+        "Activities/FeedTheDino.prefab", "Activities/MemoryMatch.prefab",
+        "Activities/TangramLand.prefab", "Activities/TangramWater.prefab", "Backdrops/BuildingSite.prefab", "Backdrops/Harbour.prefab",
+        "TangramParts/Characters/BuilderDino.prefab", "TangramParts/Characters/ForemanDino.prefab",
+        "TangramParts/Characters/SailorDino.prefab", "TangramParts/Characters/CaptainDino.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -52,6 +67,7 @@ public static class RequiredAssets
         "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+        "Feeding/wish_bubble", "Memory/card_emblem", "Memory/card_panel",
     };
 
     /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>
@@ -63,6 +79,7 @@ public static class RequiredAssets
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
         ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
         ("GamePrefabs/OddPictureSets/TapHand.controller.json", new[] { "Tap" }, Array.Empty<string>()),
+        ("GamePrefabs/TangramParts/Characters/Boat.controller.json", new[] { "Rock" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };

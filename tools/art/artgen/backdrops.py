@@ -210,14 +210,15 @@ def butterfly_controller():
     ])
 
 
-def tufts(spots, sprite="sway_tuft", order=None, sway=5.0, period=3.0):
-    """Tufts of grass swaying about their base, each with its own phase: `spots` are (x px, base y px, size)."""
+def tufts(spots, sprite="sway_tuft", order=None, sway=5.0, period=3.0, height=104):
+    """Tufts of grass swaying about their base, each with its own phase: `spots` are (x px, base y px, size);
+    `height` is the sprite's height in px above its base."""
     def make(place, layer_order):
         children, tracks = [], []
         for k, (x_px, y_px, size) in enumerate(spots):
             name = f"Tuft{k + 1}"
             children.append({"name": name, "position": place.at(x_px, above_banner(y_px, "a tuft")), "children": [
-                sprite_obj("Sprite", f"{AMBIENT}{sprite}.svg", layer_order + 2 if order is None else order, (0, r3(0.5 * 104 * UNIT * size)),
+                sprite_obj("Sprite", f"{AMBIENT}{sprite}.svg", layer_order + 2 if order is None else order, (0, r3(0.5 * height * UNIT * size)),
                            scale=r3(SCALE * size))]})
             phase = 2 * math.pi * ((k * 0.37) % 1)
             tracks.append(track(name, "localEulerAngles.z", [[period * i / 8, sway * math.sin(2 * math.pi * i / 8 + phase)] for i in range(9)]))
@@ -236,6 +237,33 @@ def boat(at_px, size=1.0, order=None):
         ]))
         return {"name": "Boat", "position": place.at(at_px[0], above_banner(at_px[1], "the boat")), "components": [{"type": "Animator", "controller": cid}],
                 "children": [sprite_obj("Hull", f"{AMBIENT}sailer.svg", layer_order + 2 if order is None else order, scale=r3(SCALE * size))]}
+    make.wants_order = True
+    return make
+
+
+def bubbles(spots, top_px, order=None, speed=1.1):
+    """Bubbles rising from the bottom to the surface at `top_px` and starting again, wobbling as they go:
+    `spots` are (x px, start y px, size, phase 0..1). They rise `speed` world units a second."""
+    def make(place, layer_order):
+        children, tracks = [], []
+        _, y_top = place.at(0, top_px)
+        period = None
+        for k, (x_px, y_px, size, phase) in enumerate(spots):
+            x0, y0 = place.at(x_px, above_banner(y_px, "a bubble"))
+            length = r3((y_top - y0) / speed)
+            period = length if period is None else period
+            name = f"Bubble{k + 1}"
+            children.append(sprite_obj(name, f"{AMBIENT}bubble.svg", layer_order + 2 if order is None else order, (x0, y0),
+                                       scale=r3(SCALE * size)))
+            # Each bubble is `phase` of the way up at the start and wraps from the surface to the bottom.
+            up = r3((1 - phase) * period)
+            at = lambda t: r3(y0 + (y_top - y0) * t)
+            rise = ([[0, y0], [period, y_top]] if up > period - 0.01 else
+                    [[0, at(phase)], [up, y_top], [r3(up + 0.001), y0], [period, at(phase)]])
+            tracks.append(track(name, "localPosition.y", rise, "linear"))
+            tracks.append(track(name, "localPosition.x", [[period * i / 8, x0 + 0.12 * math.sin(2 * math.pi * (i / 4 + phase))] for i in range(9)]))
+        cid = place.controller("Rise", controller("Bubbles", "Rise", period, tracks))
+        return {"name": "Bubbles", "components": [{"type": "Animator", "controller": cid}], "children": children}
     make.wants_order = True
     return make
 
@@ -276,6 +304,16 @@ def ambient_sprites():
     doc.add(f'<path d="M 4 -112 Q 40 -70 58 -12 L 4 -12 Z" fill="{C("white")}" {soft_stroke(5)}/>')
     doc.add(f'<path d="M -12 -96 Q -36 -60 -46 -16 L -12 -16 Z" fill="{C("yellow")}" {soft_stroke(5)}/>')
     write(f"{AMBIENT}sailer.svg", doc.render(160, 168, -80, -126))
+    # The lake's: a rising bubble and a frond of waterweed (its base at the bottom edge).
+    doc = Doc()
+    doc.add(f'<circle cx="0" cy="0" r="16" fill="{C("white")}" fill-opacity="0.45" {soft_stroke(4)}/>')
+    doc.add(f'<ellipse cx="-5" cy="-6" rx="5" ry="3.5" fill="{C("white")}" fill-opacity="0.9"/>')
+    write(f"{AMBIENT}bubble.svg", doc.render(40, 40, -20, -20))
+    doc = Doc()
+    for i, (bx, top, lean, colour) in enumerate(((-24, -200, -30, "green"), (4, -236, 26, "green_dark"), (26, -170, 40, "green"))):
+        doc.add(f'<path d="M {bx - 10} 0 C {bx - 30} {top * 0.3} {bx + lean + 20} {top * 0.6} {bx + lean} {top} '
+                f'C {bx + lean + 12} {top * 0.62} {bx - 12} {top * 0.3} {bx + 10} 0 Z" fill="{C(colour)}" {soft_stroke(4)}/>')
+    write(f"{AMBIENT}sway_weed.svg", doc.render(140, 244, -70, -240))
 
 
 # ---- the two themes -------------------------------------------------------------------------------------
@@ -385,8 +423,114 @@ def _star(cx, cy, ro, ri):
     return star_path(cx, cy, ro, ri, round_k=0.3)
 
 
+# ---- orchard (feed the dino) and autumn wood (memory match) ----------------------------------------------
+
+def fruit_tree(x, y, s, crown, fruit, rnd):
+    """A round orchard tree with fruit dotted over its crown."""
+    dots = "".join(f'<circle cx="{f(dx)}" cy="{f(dy)}" r="11" fill="{C(fruit)}" {soft_stroke(4)}/>'
+                   for dx, dy in ((-30, -120), (22, -132), (-8, -92), (34, -96), (-44, -84), (8, -150)))
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -12 0 L -8 -72 L 8 -72 L 12 0 Z" fill="{C("brown")}"/>'
+            f'<path d="M -64 -96 Q -74 -150 -24 -160 Q 0 -188 30 -162 Q 74 -158 66 -110 Q 80 -70 40 -64 L -40 -64 Q -78 -66 -64 -96 Z" fill="{C(crown)}"/>'
+            f'<ellipse cx="-26" cy="-146" rx="18" ry="9" fill="{C("white")}" fill-opacity="0.35" stroke="none"/>{dots}</g>')
+
+
+def fence(y, top_of):
+    """A low wooden fence along the picture: a post every 120 px and two rails, periodic across the seam."""
+    posts = "".join(f'<rect x="{x - 9}" y="{f(top_of(x) + y - 58)}" width="18" height="64" rx="6" fill="{C("cream_dark")}" {soft_stroke(5)}/>'
+                    for x in range(0, W + 1, 120))
+    rails = "".join(f'<rect x="-20" y="{f(y - ry)}" width="{W + 40}" height="12" rx="6" fill="{C("cream_dark")}" {soft_stroke(5)}/>' for ry in (44, 20))
+    return rails + posts
+
+
+def far_hills(d, rnd, y, amp, phase, colour, crowns):
+    """Soft far hills (two waves across the picture) with six small round trees, each crown's colour `crowns(rnd)`."""
+    svg, top = band(y, amp, 2, phase, colour)
+    d.add(svg)
+    for i in range(6):
+        x = (i + 0.5) * W / 6 + rnd.uniform(-60, 60)
+        d.add(wrapped(x, 120, lambda xx, c=crowns(rnd): round_tree(xx, top(xx) + 26, rnd.uniform(0.42, 0.55), c)))
+
+
+def orchard_far(d, rnd):
+    far_hills(d, rnd, 520, 60, 1.1, "hill_far", lambda _: "green_light")
+
+
+def orchard_mid(d, rnd):
+    svg, top = band(600, 34, 3, 0.3, "grass")
+    d.add(svg)
+    for i, (fruit, crown) in enumerate((("red", "green"), ("orange", "green_dark"), ("yellow", "green"), ("red", "green_dark"), ("pink", "green"))):
+        x = (i + 0.5) * W / 5 + rnd.uniform(-40, 40)
+        d.add(wrapped(x, 140, lambda xx, fr=fruit, cr=crown, s=rnd.uniform(0.95, 1.15): fruit_tree(xx, top(xx) + 14, s, cr, fr, rnd)))
+    d.add(fence(0, lambda x: top(x) + 40))
+
+
+def orchard_near(d, rnd):
+    svg, top = band(600, 16, 4, 2.4, "grass_dark")
+    d.add(svg)
+    for i in range(22):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 20, lambda xx, yy=rnd.uniform(20, 60), c=rnd.choice(("white", "yellow", "pink", "red")): flower(xx, top(xx) + yy, c, 0.9)))
+
+
+def autumn_tree(x, y, s, crown):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(6)}>'
+            f'<path d="M -14 0 L -9 -100 L 9 -100 L 14 0 Z" fill="{C("brown")}"/>'
+            f'<path d="M -80 -120 Q -96 -190 -36 -200 Q -6 -240 34 -206 Q 96 -204 84 -140 Q 100 -92 50 -86 L -50 -86 Q -98 -90 -80 -120 Z" '
+            f'fill="{C(crown)}" fill-opacity="0.9"/>'
+            f'<ellipse cx="-30" cy="-182" rx="22" ry="10" fill="{C("white")}" fill-opacity="0.3" stroke="none"/></g>')
+
+
+def fallen_leaf(x, y, colour, angle):
+    return (f'<g transform="translate({f(x)} {f(y)}) rotate({f(angle)})">'
+            f'<path d="M -16 0 Q -6 -12 16 0 Q -6 12 -16 0 Z" fill="{C(colour)}" {soft_stroke(4)}/></g>')
+
+
+def mushroom(x, y, s):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(5)}>'
+            f'<path d="M -10 0 L -8 -26 L 8 -26 L 10 0 Z" fill="{C("cream")}"/>'
+            f'<path d="M -32 -22 Q -30 -54 0 -56 Q 30 -54 32 -22 Z" fill="{C("red")}"/>'
+            f'<circle cx="-12" cy="-38" r="5" fill="{C("white")}" stroke="none"/><circle cx="10" cy="-44" r="4" fill="{C("white")}" stroke="none"/></g>')
+
+
+def pumpkin(x, y, s):
+    return (f'<g transform="translate({f(x)} {f(y)}) scale({f(s)})" {soft_stroke(5)}>'
+            f'<ellipse cx="-18" cy="-26" rx="24" ry="26" fill="{C("orange")}"/><ellipse cx="18" cy="-26" rx="24" ry="26" fill="{C("orange")}"/>'
+            f'<ellipse cx="0" cy="-26" rx="22" ry="28" fill="{C("orange")}"/>'
+            f'<path d="M 0 -54 Q 2 -66 10 -70" fill="none" stroke="{C("green_dark")}" stroke-width="7" stroke-linecap="round"/></g>')
+
+
+def autumn_far(d, rnd):
+    far_hills(d, rnd, 560, 70, 2.0, "cream_dark", lambda r: r.choice(("gold", "orange", "yellow")))
+
+
+def autumn_mid(d, rnd):
+    svg, top = band(700, 40, 3, 1.4, "grass")
+    d.add(svg)
+    for i, crown in enumerate(("orange", "red", "gold", "orange", "yellow", "red")):
+        x = (i + 0.5) * W / 6 + rnd.uniform(-50, 50)
+        d.add(wrapped(x, 150, lambda xx, cr=crown, s=rnd.uniform(0.9, 1.15): autumn_tree(xx, top(xx) + 18, s, cr)))
+    for i in range(14):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 30, lambda xx, yy=rnd.uniform(20, 90), c=rnd.choice(("orange", "red", "gold")), a=rnd.uniform(0, 180):
+                      fallen_leaf(xx, top(xx) + yy, c, a)))
+
+
+def autumn_near(d, rnd):
+    svg, top = band(900, 18, 4, 0.8, "grass_dark")
+    d.add(svg)
+    for i in range(30):
+        x = rnd.uniform(0, W)
+        d.add(wrapped(x, 30, lambda xx, yy=rnd.uniform(24, 150), c=rnd.choice(("orange", "red", "gold", "yellow", "brown")), a=rnd.uniform(0, 180):
+                      fallen_leaf(xx, top(xx) + yy, c, a)))
+    for x, s in ((420, 0.9), (1330, 1.0)):
+        d.add(wrapped(x, 60, lambda xx, ss=s: mushroom(xx, top(xx) + 60, ss)))
+    d.add(wrapped(1760, 80, lambda xx: pumpkin(xx, top(xx) + 80, 1.1)))
+
+
 def themes():
-    """Shape match walks a meadow with a pond; tracing goes along a beach."""
+    """Shape match walks a meadow with a pond; tracing goes along a beach; feeding picnics in an orchard; memory
+    match walks through an autumn wood."""
     meadow = Backdrop("Meadow", [
         Layer("Sky", 1.0, 0, sky, life=[
             clouds([(300, 90, 0.9), (760, 190, 0.7), (1180, 70, 1.0), (1560, 160, 0.8)]),
@@ -411,10 +555,39 @@ def themes():
         ]),
         Layer("Near", 0.0, 790, beach_near),
     ], seed=23)
+    # Feed the dino picnics in an orchard: fruit trees behind a fence, the cloth on the grass in front.
+    orchard = Backdrop("Orchard", [
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(1660, 150)), life=[
+            clouds([(240, 120, 0.8), (820, 70, 0.9), (1200, 190, 0.7)]),
+            # Above the thought bubbles, between the left and the middle dinosaurs'.
+            butterfly((660, 85), "yellow"),
+        ]),
+        Layer("Far", 0.8, 400, orchard_far),
+        Layer("Mid", 0.45, 400, orchard_mid),
+        Layer("Near", 0.0, 570, orchard_near, life=[
+            tufts([(90, 620, 0.8), (1860, 618, 0.9)]),
+        ]),
+    ], seed=37)
+    # Memory match walks through an autumn wood: golden hills, trees in fiery colours, fallen leaves.
+    autumn = Backdrop("Autumn", [
+        Layer("Sky", 1.0, 0, lambda d, rnd: sky(d, rnd, sun=(520, 140)), life=[
+            clouds([(500, 80, 0.8), (1100, 150, 0.7), (1500, 60, 0.9)]),
+            # Top right, above the cards' right column.
+            butterfly((1730, 110), "pink"),
+        ]),
+        Layer("Far", 0.8, 420, autumn_far),
+        Layer("Mid", 0.45, 420, autumn_mid),
+        Layer("Near", 0.0, 870, autumn_near, life=[
+            tufts([(240, 912, 0.8), (980, 918, 0.9), (1580, 910, 0.8)]),
+        ]),
+    ], seed=41)
     # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
-    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land.
-    from . import oddoneout, jars, colorsort, jellies
-    return [meadow, beach, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
+    # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land;
+    # fishing sails a lake, and the car game drives a country road past a farm (colours) or a windmill (shapes).
+    # Tangram builds on a building site and in a harbour.
+    from . import oddoneout, jars, colorsort, jellies, fishing, cargame, tangram
+    return ([meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
+            + [fishing.backdrop()] + cargame.backdrops() + [tangram.site_backdrop(), tangram.harbour_backdrop()])
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

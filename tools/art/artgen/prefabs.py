@@ -219,17 +219,22 @@ def dino():
     return c
 
 
-def bucket_dino():
+def bucket_rig(sprite_of=lambda sprite_id: sprite_id, fruit_scale=None, fruit_at=None):
+    """The bucket dino's Rig: the dino holding the bucket, whose Fruit child (tag "Fruit") shows the food.
+    `sprite_of` swaps part sprites (the feeding game's dinosaurs in other colours); `fruit_scale` sizes the food
+    and `fruit_at` (rig px) lifts it, so a big food sits on the bucket's rim."""
     grip = (384.0, 346.0)  # where the hand holds the handle; the bucket swings about it
     bucket = joint("Bucket", grip, ORIGIN, [
         sprite("Handle", "Sprites/DinoBucket/bucket_handle.svg", 16, RIG["bucket_handle"], grip),
         # The food shown in the bucket: the feeding game gives it a sprite and makes it opaque.
-        sprite("Fruit", None, 17, RIG["fruit"], grip, tag="Fruit"),
+        sprite("Fruit", None, 17, fruit_at or RIG["fruit"], grip, tag="Fruit"),
         sprite("Sprite", "Sprites/DinoBucket/bucket.svg", 18, RIG["bucket"], grip),
     ])
     fruit = bucket["children"][1]
     fruit["components"][0].pop("sprite")
     fruit["components"][0]["color"] = "#FFFFFF00"
+    if fruit_scale is not None:
+        fruit["scale"] = fruit_scale
     parts = dino_parts(ORIGIN)
     # Bucket in front of the body and legs, behind the arm that holds it; arm and head above it.
     for part in parts:
@@ -239,8 +244,23 @@ def bucket_dino():
                     comp["sortingOrder"] += 10
     parts.insert(-2, bucket)
     rig = joint("Rig", ORIGIN, ORIGIN, parts)
-    collider = {"type": "BoxCollider2D", "size": [3.4, 4.3], "offset": [0.3, 2.15]}
-    doc = character_root("DinoBucket", "GamePrefabs/Common/Bucket.controller.json", [rig], [collider])
+    _swap_sprites(rig, sprite_of)
+    return rig
+
+
+def _swap_sprites(obj, sprite_of):
+    for comp in obj.get("components", []):
+        if "sprite" in comp:
+            comp["sprite"] = sprite_of(comp["sprite"])
+    for child in obj.get("children", []):
+        _swap_sprites(child, sprite_of)
+
+
+BUCKET_COLLIDER = {"type": "BoxCollider2D", "size": [3.4, 4.3], "offset": [0.3, 2.15]}
+
+
+def bucket_dino():
+    doc = character_root("DinoBucket", "GamePrefabs/Common/Bucket.controller.json", [bucket_rig()], [dict(BUCKET_COLLIDER)])
     write_json("GamePrefabs/Common/DinoBucket.prefab.json", doc)
 
     def extra(s):

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Tweening;
 
 namespace Game.Activities.OddOneOut;
 
@@ -36,10 +35,7 @@ public sealed class OddOneOutColor_CameraFollow : Component
     public void MoveCamera()
     {
         UpdateAllPositions();
-        // The camera belongs to the game screen: its move ends with this component, never after it.
-        if (cam != null) cam.Transform.DOMoveX(camPos.X + camMoveDistance, MoveSeconds).SetOwner(this);
-        spawnPoint?.DOMoveX(spawnPointPos.X + camMoveDistance, MoveSeconds);
-        targetDino?.DOMoveX(dinoPos.X + camMoveDistance, MoveSeconds);
+        RoundTravel.MoveOn(this, cam, camMoveDistance, MoveSeconds, spawnPoint, targetDino);
     }
 
     private static Vector2 XY(Vector3 v) => new(v.X, v.Y);

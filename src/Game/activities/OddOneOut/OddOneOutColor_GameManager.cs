@@ -181,11 +181,7 @@ public sealed class OddOneOutColor_GameManager : Activity<OddOneOutColor_GameMan
     private void PlayAnimation(string state) => animator?.Play(state);
 
     /// <summary>A star burst at the position's x and y, in front (z = -2).</summary>
-    public void SpawnStar(Vector3 position)
-    {
-        if (spawnStar == null) { App.Log.Error($"{GameObject.Path}: OddOneOutColor_GameManager has no 'spawnStar' template."); return; }
-        App.Instantiate(spawnStar, new Vector3(position.X, position.Y, -2f), Quaternion.Identity);
-    }
+    public void SpawnStar(Vector3 position) => SpawnStarBurst(spawnStar, position);
 
     /// <summary>
     /// Starts the round's end after a right tap: once per set (false when it has begun already). It runs on the
@@ -244,18 +240,7 @@ public sealed class OddOneOutColor_GameManager : Activity<OddOneOutColor_GameMan
     }
 
     /// <summary>Twenty stars at random points of the view (an animation event's handler).</summary>
-    public void VictoryAnim()
-    {
-        var cam = App.MainCamera;
-        if (cam == null) return;
-        var view = cam.ViewRect;
-        for (var i = 0; i < 20; i++)
-        {
-            var x = App.Random.Range(view.XMin, view.XMax);
-            var y = App.Random.Range(view.YMin, view.YMax);
-            SpawnStar(new Vector3(x, y, 0f));
-        }
-    }
+    public void VictoryAnim() => SpawnStarsAcrossView(spawnStar);
 
     private static IEnumerable<OddOneOutColor_Image> Pictures(GameObject set) =>
         set.Transform.Children.Select(c => c.GetComponent<OddOneOutColor_Image>()).OfType<OddOneOutColor_Image>().ToList();

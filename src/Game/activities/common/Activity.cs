@@ -89,6 +89,36 @@ public abstract class Activity : Component, IActivity
     /// </summary>
     protected T Own<T>(T tween) where T : Tween => tween.SetOwner(this);
 
+    /// <summary>
+    /// A star burst of <paramref name="template"/> at the x and y of <paramref name="position"/>, in front of the
+    /// pieces (z = -2) and unrotated; the burst removes itself.
+    /// </summary>
+    protected void SpawnStarBurst(GameObject? template, Vector3 position)
+    {
+        if (template == null) { App.Log.Error($"{GameObject.Path}: {GetType().Name} has no star-burst template ('spawnStar')."); return; }
+        App.Instantiate(template, new Vector3(position.X, position.Y, -2f), Quaternion.Identity);
+    }
+
+    /// <summary>Star bursts at <paramref name="count"/> random points of the view (a victory's animation event).</summary>
+    protected void SpawnStarsAcrossView(GameObject? template, int count = 20)
+    {
+        var cam = App.MainCamera;
+        if (cam == null) return;
+        var view = cam.ViewRect;
+        for (var i = 0; i < count; i++)
+        {
+            var x = App.Random.Range(view.XMin, view.XMax);
+            var y = App.Random.Range(view.YMin, view.YMax);
+            SpawnStarBurst(template, new Vector3(x, y, 0f));
+        }
+    }
+
+    /// <summary>
+    /// Waits while the screen is still being uncovered (the activity is made under the cover), so what the
+    /// activity shows first (a bounce, an entrance) and says first is seen and heard whole.
+    /// </summary>
+    protected static WaitWhile WhileCovered() => new(() => PluginManager.Instance?.sceneHandler is { isInTransition: true });
+
     /// <summary>Plays a clip by name once on the effects channel (voice lines end in "_Narro").</summary>
     public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);
 

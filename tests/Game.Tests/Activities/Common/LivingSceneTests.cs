@@ -29,11 +29,18 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(2, "FishingShapes")]
+    [InlineData(6, "CarGameColors")]
+    [InlineData(11, "CarGameShapes")]
     [InlineData(13, "OddOneOut")]
     [InlineData(20, "JarAndShapes")]
     [InlineData(7, "ColorSorting")]
     [InlineData(9, "PopTheBalloons")]
     [InlineData(19, "SplashTheJellies")]
+    [InlineData(1, "FeedTheDino")]
+    [InlineData(17, "MemoryMatch")]
+    [InlineData(16, "TangramLand")]
+    [InlineData(18, "TangramWater")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -73,11 +80,18 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(2, "FishingShapes")]
+    [InlineData(6, "CarGameColors")]
+    [InlineData(11, "CarGameShapes")]
     [InlineData(13, "OddOneOut")]
     [InlineData(20, "JarAndShapes")]
     [InlineData(7, "ColorSorting")]
     [InlineData(9, "PopTheBalloons")]
     [InlineData(19, "SplashTheJellies")]
+    [InlineData(1, "FeedTheDino")]
+    [InlineData(17, "MemoryMatch")]
+    [InlineData(16, "TangramLand")]
+    [InlineData(18, "TangramWater")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);

@@ -79,11 +79,28 @@ internal static class GameScreenFixture
         SubSelectionManager.BgName = "bg_game_" + (entry + 1).ToString("00");
         GameLoader.nextGame = entry + 1;
         pm.PushNewScene(GameScene.GameScreen, false, false);
-        if (expectReveal)
-            Assert.True(t.App.RunUntil(() => GameLoader.Instance?.GamePrefab != null && !SceneHandler.Instance!.isInTransition, 10f),
-                $"the game screen did not reveal '{gameName}'");
+        if (expectReveal) WaitForReveal(t, gameName);
         return pm;
     }
+
+    /// <summary>
+    /// Opens entry <paramref name="entry"/> as <see cref="OpenGame"/> does and returns its running activity, once the
+    /// game screen is revealed. <paramref name="arrange"/> sees the activity created but not yet run, so the test may
+    /// still change its template data (its pieces, its layout).
+    /// </summary>
+    public static T OpenActivity<T>(GameTestApp t, int entry, string gameName, Action<T>? arrange = null) where T : Game.Activities.Activity<T>
+    {
+        OpenGame(t, entry, gameName, expectReveal: false);
+        Assert.True(t.App.RunUntil(() => Game.Activities.Activity<T>.Instance != null, 10f), $"'{gameName}' did not start");
+        var activity = Game.Activities.Activity<T>.Instance!;
+        arrange?.Invoke(activity);
+        WaitForReveal(t, gameName);
+        return activity;
+    }
+
+    private static void WaitForReveal(GameTestApp t, string gameName) =>
+        Assert.True(t.App.RunUntil(() => GameLoader.Instance?.GamePrefab != null && !SceneHandler.Instance!.isInTransition, 10f),
+            $"the game screen did not reveal '{gameName}'");
 
     public static void Settle(GameTestApp t) =>
         Assert.True(t.App.RunUntil(() => !SceneHandler.Instance!.isInTransition, 10f), "the scene change did not finish");
