@@ -7,9 +7,11 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from artgen import dino, outfits, effects, ui, backgrounds, backdrops, prefabs, gameicons, screens, shapes, tracing, ads  # noqa: E402
+from artgen import picturesets  # noqa: E402
 from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa: E402
 from artgen import fishing, cargame  # noqa: E402
 from artgen import tangram  # noqa: E402
+from artgen import copycolor  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -24,6 +26,7 @@ ads.draw_all()
 prefabs.build_all()
 shapes.build_all()
 tracing.build_all()
+picturesets.build_all()
 fishing.build_all()
 cargame.build_all()
 oddoneout.build_all()
@@ -33,4 +36,5 @@ jellies.build_all()
 feeding.build_all()
 memory.build_all()
 tangram.build_all()
+copycolor.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

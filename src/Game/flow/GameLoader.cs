@@ -199,6 +199,12 @@ public sealed class GameLoader : Component
             ReturnToListAfterFailure($"activity template '{templateName}' has no component implementing IActivity (expected '{ExpectedActivityClass}')");
             yield break;
         }
+        if (Running.Activity?.CannotOpen() is { } unplayable)
+        {
+            Running.Destroy(null);
+            ReturnToListAfterFailure($"activity '{templateName}' cannot be played: {unplayable}");
+            yield break;
+        }
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");
         CategoryCompleted = RoundProgress.ReadCompleted(App, $"GameLoader on '{GameObject.Path}'");

@@ -19,8 +19,6 @@ public class ActivityContractTests
     /// </summary>
     private static readonly HashSet<string> Pending = new(StringComparer.Ordinal)
     {
-        "CompleteImage", "Jigsawly_Games", "MultipleTypesOfSorting",
-        "Jigsawly_Shapes", "CopyandColorActivity",
     };
 
     [Fact]

@@ -34,7 +34,8 @@ public class AssetNameTests
         new AlphabetLoader().gameList.Select(n => (typeof(GameObject), n))
             .Concat(Projects.DorOzuroro.Scripts.JarAndShapesActivity.LayoutNames.Select(n => (typeof(GameObject), n)))
             .Concat(FeedingNames(app)).Concat(MemoryNames(app))
-            .Concat(Game.Activities.Tangram.TangramManager.PictureAddresses.Select(n => (typeof(GameObject), n)));
+            .Concat(Game.Activities.Tangram.TangramManager.PictureAddresses.Select(n => (typeof(GameObject), n)))
+            .Concat(CopyandColor.Scripts.CopyandColorActivity.PictureNames.Select(n => (typeof(GameObject), n)));
 
     /// <summary>The feeding game's scene pool: food sprites and dinosaur templates by name, and each food's spoken name.</summary>
     private static IEnumerable<(Type type, string name)> FeedingNames(EngineApp app)

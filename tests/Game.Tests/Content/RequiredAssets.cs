@@ -48,6 +48,9 @@ public static class RequiredAssets
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/JigsawColors.prefab", "Activities/JigsawShapes.prefab", "Backdrops/Windmills.prefab",
+        "Activities/CompleteImageColors.prefab", "Activities/CompleteImageShapes.prefab", "Backdrops/Snowland.prefab",
+        "Activities/MultipleSorting.prefab", "Backdrops/Market.prefab",
         "Activities/FishingShapes.prefab", "Activities/FishingColors.prefab", "Activities/CarGameColors.prefab", "Activities/CarGameShapes.prefab",
         "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
         // Colour sorting's colour objects, loaded by a name put together from their number.
@@ -60,6 +63,7 @@ public static class RequiredAssets
         "Activities/TangramLand.prefab", "Activities/TangramWater.prefab", "Backdrops/BuildingSite.prefab", "Backdrops/Harbour.prefab",
         "TangramParts/Characters/BuilderDino.prefab", "TangramParts/Characters/ForemanDino.prefab",
         "TangramParts/Characters/SailorDino.prefab", "TangramParts/Characters/CaptainDino.prefab",
+        "Activities/CopyAndColor.prefab", "Backdrops/ArtStudio.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -67,6 +71,9 @@ public static class RequiredAssets
         "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+        "JigsawColors/Fruit/board.svg", "JigsawShapes/Circle.svg",
+        "CompleteImage/panel.svg", "FunnyFaces/Clown/head.svg",
+        "MultipleSorting/shelf.svg", "MultipleSorting/Red.svg", "MultipleSorting/Circle.svg",
         "Feeding/wish_bubble", "Memory/card_emblem", "Memory/card_panel",
     };
 

@@ -584,10 +584,12 @@ def themes():
     # Odd one out plays in a toy shop, jar and shapes in a pantry, colour sorting at a fairground (drawn beside
     # their activities' art); the balloons rise over a fair in the sky and the jellies fall over a candy land;
     # fishing sails a lake, and the car game drives a country road past a farm (colours) or a windmill (shapes).
-    # Tangram builds on a building site and in a harbour.
-    from . import oddoneout, jars, colorsort, jellies, fishing, cargame, tangram
+    # Tangram builds on a building site and in a harbour; copy and colour paints in an art studio. The jigsaws,
+    # complete the image and multiple sorting have theirs in artgen/picturesets_backdrops.py.
+    from . import oddoneout, jars, colorsort, jellies, fishing, cargame, tangram, copycolor, picturesets_backdrops
     return ([meadow, beach, orchard, autumn, oddoneout.backdrop(), jars.backdrop(), colorsort.backdrop()] + jellies.themes()
-            + [fishing.backdrop()] + cargame.backdrops() + [tangram.site_backdrop(), tangram.harbour_backdrop()])
+            + [fishing.backdrop()] + cargame.backdrops() + [tangram.site_backdrop(), tangram.harbour_backdrop(), copycolor.backdrop()]
+            + picturesets_backdrops.themes())
 
 
 # ---- writing a backdrop ---------------------------------------------------------------------------------

@@ -35,6 +35,9 @@ public abstract class Activity : Component, IActivity
         else App.Log.Error($"{GameObject.Path}: {GetType().Name} has no dinosaur to carry.");
     }
 
+    /// <summary>Why this activity cannot be played, or null: see <see cref="IActivity.CannotOpen"/>.</summary>
+    public virtual string? CannotOpen() => null;
+
     /// <summary>Moves on to the next game: the host's NextGameOpen, with the dinosaur if it left the template.</summary>
     public virtual void NextLevel()
     {

@@ -11,4 +11,11 @@ public interface IActivity
     /// then): starts the host's <c>NextGameOpen</c>, which replaces the activity with the next catalogue entry.
     /// </summary>
     void NextLevel();
+
+    /// <summary>
+    /// Why the activity's content cannot be played (too few usable rounds in its template, say), or null when it
+    /// can. The host asks right after making the copy, before the reveal, and goes back to the game list when
+    /// there is a reason, so a child never meets a game that cannot be finished.
+    /// </summary>
+    string? CannotOpen() => null;
 }

@@ -29,6 +29,11 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(5, "JigsawColors")]
+    [InlineData(14, "JigsawShapes")]
+    [InlineData(4, "CompleteImageColors")]
+    [InlineData(8, "CompleteImageShapes")]
+    [InlineData(12, "MultipleSorting")]
     [InlineData(2, "FishingShapes")]
     [InlineData(6, "CarGameColors")]
     [InlineData(11, "CarGameShapes")]
@@ -41,6 +46,7 @@ public class LivingSceneTests
     [InlineData(17, "MemoryMatch")]
     [InlineData(16, "TangramLand")]
     [InlineData(18, "TangramWater")]
+    [InlineData(15, "CopyAndColor")]
     public void Layers_follow_their_share_of_the_walk_and_their_tiles_always_cover_the_view(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
@@ -80,6 +86,11 @@ public class LivingSceneTests
     [Theory]
     [InlineData(10, "ShapeMatch")]
     [InlineData(0, "ShapeTracing")]
+    [InlineData(5, "JigsawColors")]
+    [InlineData(14, "JigsawShapes")]
+    [InlineData(4, "CompleteImageColors")]
+    [InlineData(8, "CompleteImageShapes")]
+    [InlineData(12, "MultipleSorting")]
     [InlineData(2, "FishingShapes")]
     [InlineData(6, "CarGameColors")]
     [InlineData(11, "CarGameShapes")]
@@ -92,6 +103,7 @@ public class LivingSceneTests
     [InlineData(17, "MemoryMatch")]
     [InlineData(16, "TangramLand")]
     [InlineData(18, "TangramWater")]
+    [InlineData(15, "CopyAndColor")]
     public void Ambient_life_stays_behind_every_piece_and_above_the_banner_strip(int entry, string game)
     {
         var (t, backdrop) = Open(entry, game);
