@@ -52,7 +52,7 @@ internal sealed class AnalyticsSession
             ["install"] = InstallKey,
             ["events"] = new JsonArray(batch.Select(q => (JsonNode)AnalyticsQueue.ToJson(q)).ToArray()),
         };
-        var request = _app.Http.PostJson(url, body.ToJsonString(), TimeSpan.FromSeconds(10));
+        var request = _app.Http.PostJson(url, body.ToJsonString(), HttpRoutes.Analytics);
         _inFlight = request;
         request.Completed += r => Delivered(r, batch.Count);
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
 using Game.Flow;
@@ -7,7 +8,8 @@ namespace Game.Tests.Flow.Fixtures;
 
 /// <summary>
 /// The game's own assets plus the stand-in activity templates: a fresh assets folder whose entries link to the
-/// real ones, with the fixture templates added to the "GamePrefabs" label. Games open the way the list opens them.
+/// real ones, with the fixture templates among the activity templates (in place of real ones of the same name).
+/// Games open the way the list opens them.
 /// </summary>
 internal static class GameScreenFixture
 {
@@ -15,43 +17,52 @@ internal static class GameScreenFixture
 
     private static string FixtureAssets => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Flow", "Fixtures", "assets");
 
+    /// <param name="editCatalogue">Changes the game catalogue the app reads (its JSON), for catalogues gone wrong.</param>
     /// <param name="unbuilt">Games whose activity templates are left out, as if their activity were not built.</param>
-    public static GameTestApp NewApp(int seed = 1, params string[] unbuilt) => new(seed, o =>
+    public static GameTestApp NewApp(int seed = 1, Action<JsonObject>? editCatalogue = null, params string[] unbuilt) => new(seed, o =>
     {
-        o.AssetsRoot = BuildAssets(o.DataDir, standIns: true, unbuilt);
+        o.AssetsRoot = BuildAssets(o.DataDir, standIns: true, unbuilt, editCatalogue);
         o.Assemblies.Add(typeof(GameScreenFixture).Assembly);
     });
 
     /// <summary>The game's own assets, linked, without the activity templates of <paramref name="unbuilt"/> (and no stand-ins).</summary>
-    public static string AssetsWithout(string dataDir, IReadOnlyCollection<string> unbuilt) => BuildAssets(dataDir, standIns: false, unbuilt);
+    public static string AssetsWithout(string dataDir, IReadOnlyCollection<string> unbuilt) => BuildAssets(dataDir, standIns: false, unbuilt, null);
 
-    private static string BuildAssets(string dataDir, bool standIns, IReadOnlyCollection<string> unbuilt)
+    private static string BuildAssets(string dataDir, bool standIns, IReadOnlyCollection<string> unbuilt, Action<JsonObject>? editCatalogue)
     {
         var root = Path.Combine(dataDir, "assets");
         Directory.CreateDirectory(root);
         foreach (var entry in Directory.EnumerateFileSystemEntries(RepoPaths.Assets))
         {
             var name = Path.GetFileName(entry);
-            if (name == "GamePrefabs") continue;
+            if (name == "GamePrefabs" || (name == "Json" && editCatalogue != null)) continue;
             Link(entry, Path.Combine(root, name));
         }
+        if (editCatalogue != null) WriteCatalogue(Path.Combine(root, "Json"), editCatalogue);
         var prefabs = Path.Combine(root, "GamePrefabs");
         Directory.CreateDirectory(prefabs);
-        var standInDir = Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities");
-        // Templates are found by name, first match in sorted order, so a real activity template would win over
-        // the stand-in of the same name; the real one is left out here, as are the unbuilt games'.
-        var leftOut = unbuilt.Select(g => g + ".prefab.json").ToHashSet();
-        if (standIns) leftOut.UnionWith(Directory.EnumerateFiles(standInDir).Select(f => Path.GetFileName(f)));
         foreach (var dir in Directory.EnumerateDirectories(Path.Combine(RepoPaths.Assets, "GamePrefabs")))
-        {
-            if (Path.GetFileName(dir) != "Activities") { Link(dir, Path.Combine(prefabs, Path.GetFileName(dir))); continue; }
-            var activities = Path.Combine(prefabs, "Activities");
-            Directory.CreateDirectory(activities);
-            foreach (var file in Directory.EnumerateFiles(dir))
-                if (!leftOut.Contains(Path.GetFileName(file))) Link(file, Path.Combine(activities, Path.GetFileName(file)));
-        }
-        if (standIns) Link(standInDir, Path.Combine(prefabs, "TestActivities"));
+            if (Path.GetFileName(dir) != "Activities") Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
+        var activities = Path.Combine(prefabs, "Activities");
+        Directory.CreateDirectory(activities);
+        // A stand-in takes the place of the real template of its name; an unbuilt game's template is left out.
+        var standInDir = Path.Combine(FixtureAssets, "GamePrefabs", "Activities");
+        var standInFiles = standIns ? Directory.EnumerateFiles(standInDir).ToList() : new List<string>();
+        var leftOut = unbuilt.Select(g => g + ".prefab.json").Concat(standInFiles.Select(f => Path.GetFileName(f))).ToHashSet();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", "Activities")))
+            if (!leftOut.Contains(Path.GetFileName(file))) Link(file, Path.Combine(activities, Path.GetFileName(file)));
+        foreach (var file in standInFiles) Link(file, Path.Combine(activities, Path.GetFileName(file)));
         return root;
+    }
+
+    private static void WriteCatalogue(string json, Action<JsonObject> edit)
+    {
+        Directory.CreateDirectory(json);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "Json")))
+            if (Path.GetFileName(file) != CategoryButtons.AssetName) Link(file, Path.Combine(json, Path.GetFileName(file)));
+        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "Json", CategoryButtons.AssetName)))!.AsObject();
+        edit(catalogue);
+        File.WriteAllText(Path.Combine(json, CategoryButtons.AssetName), catalogue.ToJsonString());
     }
 
     private static void Link(string target, string path)
