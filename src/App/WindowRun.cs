@@ -34,7 +34,9 @@ internal static class WindowRun
             session = RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
             session.Signals = signals;
             audio.Log = session.App.Log;
-            if (!audio.IsAvailable) session.App.Log.Warning("Audio: no sound device could be opened; playing silently.");
+            if (!audio.IsAvailable)
+                session.App.Log.Warning("Audio: no sound device could be opened; playing silently."
+                    + (AlsaMessages.Count > 0 ? $" (ALSA reported {AlsaMessages.Count} problem(s) looking for one.)" : ""));
             window = new RaylibWindow(session.App, FindFont(session.App.Options.AssetsRoot));
             var closing = session;
             DisplayLossWatch.Watch(() =>

@@ -63,6 +63,8 @@ public class WindowCloseTests
         }
 
         Assert.Contains(logLine, ReadShared(log));
+        // No sound card on a test machine: ALSA's own complaints stay off the terminal.
+        Assert.DoesNotContain("ALSA lib", output.ToString());
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "settings.json")))!;
         Assert.True(settings["PlayTime"]?["float"]?.GetValue<float>() > 1f, $"{how}: the play time was not saved:\n{settings}");
         Assert.True(File.Exists(state), $"{how}: no state file written");
