@@ -17,11 +17,15 @@ public sealed class Watchdog
     public const double MaxTransitionSeconds = 10;
     public const long MemoryCeilingBytes = 2L << 30;
 
+    private readonly long _memoryCeiling;
     private double? _blockedSince, _transitionSince;
     private string? _error;
 
-    public Watchdog(EngineApp app)
+    /// <param name="memoryCeilingBytes">The working set allowed. The process is measured whole, so a run that shares
+    /// its process with other work (a test host) passes its own ceiling or <see cref="long.MaxValue"/>.</param>
+    public Watchdog(EngineApp app, long memoryCeilingBytes = MemoryCeilingBytes)
     {
+        _memoryCeiling = memoryCeilingBytes;
         var expected = ExpectedLogLines.For(app.Options.AssetsRoot);
         app.Log.LineWritten += l =>
         {
@@ -55,12 +59,12 @@ public sealed class Watchdog
         var memory = Environment.WorkingSet;
         PeakMemory = Math.Max(PeakMemory, memory);
         PeakManaged = Math.Max(PeakManaged, GC.GetTotalMemory(false));
-        if (memory <= MemoryCeilingBytes) return;
+        if (memory <= _memoryCeiling) return;
         // Garbage the collector has not come for yet is no leak: measure again after a full, compacting collection.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         memory = Environment.WorkingSet;
-        if (memory > MemoryCeilingBytes) Failure = $"the process uses {memory >> 20} MB after a full collection, above the ceiling of {MemoryCeilingBytes >> 20} MB";
+        if (memory > _memoryCeiling) Failure = $"the process uses {memory >> 20} MB after a full collection, above the ceiling of {_memoryCeiling >> 20} MB";
     }
 
     public static string Stack() =>

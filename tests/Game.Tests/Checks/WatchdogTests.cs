@@ -7,6 +7,9 @@ namespace Game.Tests.Checks;
 /// <summary>The storm's watchdog on the real game: what it must catch, and what it must let pass.</summary>
 public class WatchdogTests
 {
+    // The test host runs many apps in one process, so its working set says nothing of this one's.
+    private const long SharedProcess = long.MaxValue;
+
     private static string? Watch(GameTestApp t, Watchdog dog, float seconds)
     {
         var end = t.App.Time.TimeAsDouble + seconds;
@@ -22,7 +25,7 @@ public class WatchdogTests
     {
         using var t = new GameTestApp();
         var pm = FacadeFixture.BootSplash(t);
-        var dog = new Watchdog(t.App);
+        var dog = new Watchdog(t.App, SharedProcess);
         Assert.Null(Watch(t, dog, 2f));
         switch (fault)
         {
@@ -38,7 +41,7 @@ public class WatchdogTests
     {
         using var t = new GameTestApp();
         var pm = FacadeFixture.BootSplash(t);
-        var dog = new Watchdog(t.App);
+        var dog = new Watchdog(t.App, SharedProcess);
         t.App.Log.Error("Game services are not signed in; the achievement is kept for later.");
         // A card whose game is not built yet (while there is one) says so as an error, and that is expected.
         if (Automation.AutoPlay.AutoPlayCatalogue.Read(RepoPaths.Assets).FirstOrDefault(e => e.TemplateId == null) is { } unbuilt)
