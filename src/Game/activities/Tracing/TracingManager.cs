@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Paths;
 using Engine.Rendering;
+using Game.Core;
 using Game.Flow;
 using SpriteColoring;
 
@@ -13,7 +15,7 @@ namespace Game.Activities.Tracing;
 /// the start marker along the current step's path, and the paint engine is fed points on that path only, so the
 /// colour follows the stroke even where the finger strays.
 /// </summary>
-public sealed class TracingManager : Component
+public sealed class TracingManager : Component, IKeyboardPlay
 {
     /// <summary>The layer the paint engine's ray cast looks at.</summary>
     public const int PaintLayer = 3;
@@ -23,6 +25,8 @@ public sealed class TracingManager : Component
     public const float MaxStep = 1f;
     /// <summary>Lifting the finger closer than this to the path's end finishes the step.</summary>
     public const float FinishRadius = 0.5f;
+    /// <summary>World units one arrow key moves the brush along the stroke: well inside the jump limit.</summary>
+    public const float KeyStep = 0.6f;
     public const int ActiveSortingOrder = 3;
     public const int DoneSortingOrder = 2;
 
@@ -39,6 +43,7 @@ public sealed class TracingManager : Component
     [NonSerialized] public bool _isTraceValid = true;
     [NonSerialized] public int _instructionKey = -1;
     [NonSerialized] public bool _smallIAndJException;
+    private bool _keyStroke;
 
     private VertexPath? Path => _pathCreator?.Path;
     public GameObject? CurrentStep => _currentStep < _steps.Count ? _steps[_currentStep] : null;
@@ -127,6 +132,30 @@ public sealed class TracingManager : Component
         _arrow.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, path.GetRotationAtDistance(_arrowDistance, _end) * MathF.PI / 180f);
     }
 
+    /// <summary>
+    /// With the focus ring on the marker, an arrow key (or the switch's one key) moves the brush a step along the
+    /// stroke, as a finger dragging it would; at the stroke's end the finger lifts. The dot of an i or j is tapped.
+    /// </summary>
+    public bool OnPlayKey(Key key)
+    {
+        if (key is not (Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Enter)) return false;
+        if (_smallIAndJException || _startPoint == null || Path is not { } path) return false;
+        if (!_keyStroke)
+        {
+            _keyStroke = true;
+            OnDragStart(_startPoint, _startPoint.Transform.Position);
+        }
+        var d = MathF.Min(_distanceCovered + KeyStep, path.Length);
+        var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+        OnDrag(_startPoint, p);
+        if (d >= path.Length)
+        {
+            _keyStroke = false;
+            OnDragEnd(_startPoint, p);
+        }
+        return true;
+    }
+
     public void OnDragStart(GameObject obj, Vector3 pos)
     {
         if (Path is not { } path || CurrentStep is not { } step) return;
@@ -172,6 +201,7 @@ public sealed class TracingManager : Component
 
     private void DisablePath()
     {
+        _keyStroke = false;
         if (_startPoint != null) App.Destroy(_startPoint);
         _startPoint = null;
         if (CurrentStep is { } step)
