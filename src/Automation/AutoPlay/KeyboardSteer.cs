@@ -19,7 +19,7 @@ public sealed class KeyboardSteer
     /// <summary>Frames after Space before the next gesture, so the tap's press and release have both landed.</summary>
     public const int SettleFrames = FocusRing.TapHoldFrames + 3;
 
-    private enum Stage { Seek, Lifting, Place, Settle, Done }
+    private enum Stage { Seek, Lifting, Place, PutBack, Settle, Done }
 
     private readonly Func<EngineApp, Vector2> _at;
     private readonly Func<EngineApp, Vector2>? _dropAt;
@@ -50,7 +50,18 @@ public sealed class KeyboardSteer
         switch (_stage)
         {
             case Stage.Seek:
-                if (Aim(app, ring, _at(app))) _stage = _dropAt == null ? Stage.Settle : Stage.Lifting;
+                if (Aim(app, ring, _at(app), false)) _stage = Stage.Lifting;
+                break;
+            case Stage.Lifting when _dropAt == null:
+                // A tap on a piece that moves lifts it; a tap is all that was meant, so it goes back.
+                if (++_waited < DragDropHandler.Delay * 60 + SettleFrames) break;
+                _stage = DragDropHandler.Lifted != null ? Stage.PutBack : Stage.Settle;
+                _waited = _keys = 0;
+                _locked = DragDropHandler.Lifted?.GameObject;
+                break;
+            case Stage.PutBack:
+                if (DragDropHandler.Lifted == null) { _stage = Stage.Settle; break; }
+                if (Aim(app, ring, Vector2.Zero, false)) _stage = Stage.Settle;
                 break;
             case Stage.Lifting:
                 if (DragDropHandler.Lifted != null) { _stage = Stage.Place; _waited = _keys = 0; _locked = null; }
@@ -58,7 +69,7 @@ public sealed class KeyboardSteer
                 break;
             case Stage.Place:
                 if (DragDropHandler.Lifted == null) { Give(app, "the lifted piece was put down before a place was chosen"); return; }
-                if (Aim(app, ring, _dropAt!(app))) _stage = Stage.Settle;
+                if (Aim(app, ring, _dropAt!(app), true)) _stage = Stage.Settle;
                 break;
             case Stage.Settle:
                 if (++_settle >= SettleFrames) _stage = Stage.Done;
@@ -67,14 +78,14 @@ public sealed class KeyboardSteer
     }
 
     /// <summary>One key towards the target under <paramref name="point"/>; true once Space was sent on it.</summary>
-    private bool Aim(EngineApp app, FocusRing ring, Vector2 point)
+    private bool Aim(EngineApp app, FocusRing ring, Vector2 point, bool nearest)
     {
         if (!ring.Shown) { app.Keyboard.PressKey(Key.Tab); return false; }
         var targets = ring.Targets;
         FocusTarget? want = null;
         if (_locked != null)
             foreach (var t in targets) if (t.Object == _locked) want = t;
-        want ??= Pick(targets, point);
+        want ??= Pick(targets, point, nearest);
         _locked = want?.Object;
         if (want == null)
         {
@@ -94,8 +105,11 @@ public sealed class KeyboardSteer
         return false;
     }
 
-    /// <summary>The smallest target whose rectangle holds the point, else the nearest one.</summary>
-    private static FocusTarget? Pick(IReadOnlyList<FocusTarget> targets, Vector2 point)
+    /// <summary>
+    /// The smallest target whose rectangle holds the point; else, for a drop, the nearest one (a tap on nothing
+    /// is nothing a key can do).
+    /// </summary>
+    private static FocusTarget? Pick(IReadOnlyList<FocusTarget> targets, Vector2 point, bool nearest)
     {
         FocusTarget? best = null;
         foreach (var t in targets)
@@ -104,7 +118,7 @@ public sealed class KeyboardSteer
             if (point.X < r.XMin || point.X > r.XMax || point.Y < r.YMin || point.Y > r.YMax) continue;
             if (best == null || r.Width * r.Height < best.Value.ScreenRect.Width * best.Value.ScreenRect.Height) best = t;
         }
-        if (best != null || targets.Count == 0) return best;
+        if (best != null || targets.Count == 0 || !nearest) return best;
         return targets.OrderBy(t => Vector2.DistanceSquared(t.Centre, point)).First();
     }
 

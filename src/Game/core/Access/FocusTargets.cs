@@ -12,7 +12,7 @@ namespace Game.Core;
 /// the interactable controls a press would reach (a control hidden by a panel or a touch blocker is left out; one
 /// scrolled out of its list counts while the list itself can be touched), and the scene objects with a pointer
 /// handler that a press through the main camera reaches. While a piece is lifted to be moved, the places it can go
-/// instead: every other collider in view.
+/// instead: every other collider in view, and its own home (a drop there puts it back).
 /// </summary>
 public static class FocusTargets
 {
@@ -26,6 +26,7 @@ public static class FocusTargets
         var found = new List<FocusTarget>();
         if (lifted == null) CollectUi(app, skipCanvas, found);
         CollectWorld(app, lifted, found);
+        if (lifted != null && Home(app, lifted) is { } home) found.Add(home);
         return ReadingOrder(found);
     }
 
@@ -87,6 +88,20 @@ public static class FocusTargets
             if (PressPoint(app, cam, c, lifted, b) is not { } press) continue;
             found.Add(new FocusTarget(owner, screen, press, c));
         }
+    }
+
+    /// <summary>The lifted piece's own place: a drop there puts it back.</summary>
+    private static FocusTarget? Home(EngineApp app, DragDropHandler piece)
+    {
+        var cam = app.MainCamera;
+        var c = piece.GetComponent<Collider2D>() ?? piece.GetComponentInChildren<Collider2D>();
+        if (cam == null || c == null) return null;
+        var home = piece.Transform.Parent is { } parent ? parent.TransformPoint(piece.HomePosition) : piece.HomePosition;
+        var b = c.Bounds;
+        var shift = new Vector2(home.X, home.Y) - new Vector2(piece.Transform.Position.X, piece.Transform.Position.Y);
+        var atHome = new Rect(b.X + shift.X, b.Y + shift.Y, b.Width, b.Height);
+        var s = cam.WorldToScreenPoint(home);
+        return new FocusTarget(piece.GameObject, ScreenRect(cam, atHome), new Vector2(s.X, s.Y), c);
     }
 
     /// <summary>A screen point inside the collider where a press reaches it (top-most there, no control over it).</summary>
