@@ -80,7 +80,10 @@ public sealed class RaylibWindow : IDisposable
     private void ForwardInput(Letterbox box)
     {
         _app.SetFocus(Raylib.IsWindowFocused());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var display = Engine.Platform.DisplayMode.Of(_app);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.RequestToggle();
+        // The window follows what the game wants, also when something outside took it out of full screen.
+        if (display.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _app.Input.PressBack();
         KeyboardForwarder.Forward(_app.Keyboard);
 
