@@ -118,6 +118,8 @@ public sealed class FocusRing : Component, IKeyboardHandler
         if (_targets.Count == 0) { _current = null; return; }
         var from = before?.Centre ?? new Vector2(0, App.Screen.Height);
         _current = _targets.OrderBy(t => Vector2.DistanceSquared(t.Centre, from)).First().Object;
+        // A new screen: a switch user gets a whole step to see where the ring is now.
+        RestartScan();
     }
 
     private FocusTarget? Find(GameObject? go)
