@@ -18,8 +18,8 @@ namespace Game.Core;
 public sealed class FocusRing : Component, IKeyboardHandler
 {
     /// <summary>Screen pixels between a target and the ring, and how far the ring breathes out from there.</summary>
-    public const float Margin = 14f;
-    public const float Pulse = 10f;
+    public const float Margin = 22f;
+    public const float Pulse = 12f;
     public const float PulseSeconds = 1f;
     /// <summary>Frames a tap from the keyboard holds the pointer down: well under a drag's delay.</summary>
     public const int TapHoldFrames = 2;
