@@ -27,6 +27,8 @@ public sealed class TracingManager : Component, IKeyboardPlay
     public const float FinishRadius = 0.5f;
     /// <summary>World units one arrow key moves the brush along the stroke: well inside the jump limit.</summary>
     public const float KeyStep = 0.6f;
+    /// <summary>Key steps one tap on the marker takes with tap-to-move on.</summary>
+    public const int TapSteps = 4;
     public const int ActiveSortingOrder = 3;
     public const int DoneSortingOrder = 2;
 
@@ -98,6 +100,7 @@ public sealed class TracingManager : Component, IKeyboardPlay
                 drag.OnStart += OnDragStart;
                 drag.OnDragUpdate += OnDrag;
                 drag.OnComplete += OnDragEnd;
+                drag.OnTap += _ => TapStep();
             }
             _pathCreator = step.GetComponent<PathCreator>();
             if (_pathCreator == null) App.Log.Error($"{step.Path}: the step has no PathCreator to trace along.");
@@ -136,9 +139,21 @@ public sealed class TracingManager : Component, IKeyboardPlay
     /// With the focus ring on the marker, an arrow key (or the switch's one key) moves the brush a step along the
     /// stroke, as a finger dragging it would; at the stroke's end the finger lifts. The dot of an i or j is tapped.
     /// </summary>
-    public bool OnPlayKey(Key key)
+    public bool OnPlayKey(Key key) =>
+        key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Enter && StepBrush();
+
+    /// <summary>With tap-to-move on, a tap on the marker moves the brush a few steps along the stroke.</summary>
+    private void TapStep()
     {
-        if (key is not (Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Enter)) return false;
+        if (!AccessSettings.TapToMove(App)) return;
+        // Never on into the next stroke: its marker comes where it starts, to be tapped again.
+        var stroke = _currentStep;
+        for (var i = 0; i < TapSteps && _currentStep == stroke && StepBrush(); i++) { }
+    }
+
+    /// <summary>One step of the brush along the stroke, lifting the finger at its end; false when there is none to take.</summary>
+    private bool StepBrush()
+    {
         if (_smallIAndJException || _startPoint == null || Path is not { } path) return false;
         if (!_keyStroke)
         {
@@ -148,11 +163,7 @@ public sealed class TracingManager : Component, IKeyboardPlay
         var d = MathF.Min(_distanceCovered + KeyStep, path.Length);
         var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
         OnDrag(_startPoint, p);
-        if (d >= path.Length)
-        {
-            _keyStroke = false;
-            OnDragEnd(_startPoint, p);
-        }
+        if (d >= path.Length) OnDragEnd(_startPoint, p);
         return true;
     }
 
@@ -187,6 +198,7 @@ public sealed class TracingManager : Component, IKeyboardPlay
 
     public void OnDragEnd(GameObject obj, Vector3 pos)
     {
+        _keyStroke = false;
         if (Path is not { } path || _startPoint == null) return;
         _arrow?.GameObject.SetActive(true);
         var marker = _startPoint.Transform.Position;
