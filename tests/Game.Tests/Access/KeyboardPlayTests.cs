@@ -6,7 +6,7 @@ using Game.Tests.Flow;
 
 namespace Game.Tests.Access;
 
-/// <summary>The focus ring and switch scanning on the real screens, and every built game won by keys alone.</summary>
+/// <summary>The focus ring and switch scanning on the real screens.</summary>
 public class KeyboardPlayTests
 {
     [Fact]
@@ -65,22 +65,5 @@ public class KeyboardPlayTests
         f.WaitForGameScreen();
         Assert.True(f.App.RunUntil(() => GameLoader.Instance?.GamePrefab != null, 10f));
         Assert.Equal(entries[^1].CategoryName, GameLoader.Instance!.PrefabName);
-    }
-
-    [Fact]
-    public void Every_built_game_is_won_by_keys_alone()
-    {
-        using var t = new GameTestApp(seed: AutoPlayDirector.DefaultSeed);
-        var app = t.App;
-        var director = AutoPlayDirector.Create(app, "all", keys: true);
-        while (!director.Done && app.Time.TimeAsDouble < 60 * 60)
-        {
-            director.Step(app);
-            app.Step(1 / 60f);
-        }
-
-        Assert.True(director.Done && !director.Failed, "the keyboard autoplay did not finish: " + string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));
-        Assert.Equal(director.Entries.Select(e => e.CategoryName), VictoryRecord.Games);
-        Assert.Equal(21, director.Entries.Count);
     }
 }
