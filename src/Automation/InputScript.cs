@@ -130,6 +130,8 @@ public sealed class InputScript
         ["backspace"] = Engine.Input.Key.Backspace, ["delete"] = Engine.Input.Key.Delete,
         ["left"] = Engine.Input.Key.Left, ["right"] = Engine.Input.Key.Right,
         ["home"] = Engine.Input.Key.Home, ["end"] = Engine.Input.Key.End, ["enter"] = Engine.Input.Key.Enter,
+        ["up"] = Engine.Input.Key.Up, ["down"] = Engine.Input.Key.Down, ["tab"] = Engine.Input.Key.Tab,
+        ["backtab"] = Engine.Input.Key.BackTab, ["space"] = Engine.Input.Key.Space,
     };
 
     private static Vector2 ParsePoint(JsonElement p, Func<string> where, string field)

@@ -28,4 +28,6 @@ public sealed class RunOptions
     public bool Churn { get; set; }
     /// <summary>A catalogue categoryName (or "all") to play to its victory with the autoplayer.</summary>
     public string? AutoPlay { get; set; }
+    /// <summary>The autoplay plays by keys only, through the focus ring.</summary>
+    public bool Keyboard { get; set; }
 }

@@ -44,6 +44,7 @@ public sealed class RunSession : IDisposable
         Func<Logger, IPlatformHost>? platform = null)
     {
         if (o.AutoPlay != null && o.Storm != null) throw new UsageException("--autoplay and --storm are two different runs; choose one.");
+        if (o.Keyboard && o.AutoPlay == null) throw new UsageException("--keyboard goes with --autoplay.");
         var script = o.InputFile != null ? InputScript.Load(o.InputFile) : null;
         if (o.Demo)
         {
@@ -83,7 +84,7 @@ public sealed class RunSession : IDisposable
         var session = new RunSession(o, app, script) { Services = services };
         // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
         if (services != null) Console.WriteLine($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
-        if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay);
+        if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay, o.Keyboard);
         else if (o.Churn) session.Churn = new Checks.StoreChurn(app);
         else session.OpenFirstScene();
         if (o.Storm is { } events) session.Storm = new Storm.StormRun(app, o.Seed ?? 0, events);

@@ -17,6 +17,7 @@ internal static class KeyboardForwarder
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Space, Key.Space),
     };
 
     public static void Forward(KeyboardInput keyboard)
@@ -31,8 +32,10 @@ internal static class KeyboardForwarder
         foreach (var (from, to) in EditingKeys)
             if (Raylib.IsKeyPressed(from) || (repeat && Raylib.IsKeyPressedRepeat(from))) keyboard.PressKey(to);
 
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) keyboard.PressKey(shift ? Key.BackTab : Key.Tab);
+
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if ((ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)))
         {
             var clip = Raylib.GetClipboardText_();

@@ -22,6 +22,11 @@ public sealed class RaylibWindow : IDisposable
     private readonly DrawListRenderer _renderer;
     private bool _pointerDown;
     private Vector2 _lastPointer;
+    // Frames until the window may be put back into the wanted mode again: a window manager that refuses must not
+    // see a switch every frame.
+    private int _displayRetry;
+    /// <summary>Frames between two tries to bring the window back to the full-screen mode the game wants.</summary>
+    private const int DisplayRetryFrames = 60;
 
     public RaylibWindow(EngineApp app, string? fontPath)
     {
@@ -83,7 +88,15 @@ public sealed class RaylibWindow : IDisposable
     private void ForwardInput(Letterbox box)
     {
         _app.SetFocus(Raylib.IsWindowFocused());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var display = Engine.Platform.DisplayMode.Of(_app);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.RequestToggle();
+        // The window follows what the game wants, also when something outside took it out of full screen.
+        if (_displayRetry > 0) _displayRetry--;
+        else if (display.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _displayRetry = DisplayRetryFrames;
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _app.Input.PressBack();
         KeyboardForwarder.Forward(_app.Keyboard);
 

@@ -114,7 +114,7 @@ public class InputScriptTests
     [InlineData("""[{"at": -1, "tap": [1, 2]}]""", "action 0: needs \"at\"")]
     [InlineData("""[{"at": 0, "tap": [1]}]""", "\"tap\" wants a point")]
     [InlineData("""[{"at": 0, "tap": [1, 2]}, {"at": 1, "drag": [[1, 2]]}]""", "action 1: \"drag\" wants at least two")]
-    [InlineData("""[{"at": 0, "key": "tab"}]""", "unknown key")]
+    [InlineData("""[{"at": 0, "key": "f13"}]""", "unknown key")]
     [InlineData("""[{"at": 0, "type": ""}]""", "\"type\" wants a non-empty text")]
     [InlineData("""[{"at": 0, "type": 5}]""", "\"type\" wants a non-empty text")]
     [InlineData("""[{"at": 0, "wave": true}]""", "needs one of")]

@@ -50,8 +50,12 @@ public sealed class AutoPlayDirector
     public AutoPlayDirector(List<CatalogueEntry> entries) => _entries = entries;
 
     /// <summary>Reads the catalogue of <paramref name="app"/>'s assets and picks the games <paramref name="request"/> names.</summary>
-    public static AutoPlayDirector Create(EngineApp app, string request) =>
-        new(AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
+    /// <param name="keys">Play by keys only, through the focus ring, instead of the pointer.</param>
+    public static AutoPlayDirector Create(EngineApp app, string request, bool keys = false)
+    {
+        AutoPlayMode.Of(app).Keys = keys;
+        return new(AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
+    }
 
     private CatalogueEntry Entry => _entries[_index];
 
@@ -183,7 +187,9 @@ public sealed class AutoPlayDirector
         var shift = 0f;
         // A drag falls a few pixels short of where it aims (the list follows only from the drag threshold on),
         // so it aims well inside the margin the tap needs.
-        if (card.XMin < view.XMin + CardMargin) shift = view.XMin + 4 * CardMargin - card.XMin;
+        // By keys the ring scrolls the card into view itself.
+        if (AutoPlayMode.Of(app).Keys) shift = 0f;
+        else if (card.XMin < view.XMin + CardMargin) shift = view.XMin + 4 * CardMargin - card.XMin;
         else if (card.XMax > view.XMax - CardMargin) shift = view.XMax - 4 * CardMargin - card.XMax;
         if (shift == 0f)
         {

@@ -49,7 +49,8 @@ public sealed class MemoryMatchAutoPlayer : IAutoPlayer
             _gestures.Tap(At(first));
             _gestures.Wait(0.4f);
             _gestures.Tap(At(other));
-            _gestures.Tap(At(third));
+            // A third card tapped while the pair turns is a finger's hurry; by keys it would come after they turned.
+            if (!AutoPlayMode.Of(app).Keys) _gestures.Tap(At(third));
             _gestures.Wait(0.5f);
             return;
         }

@@ -9,6 +9,7 @@ namespace Automation.AutoPlay;
 /// Plays shape tracing to its victory through the pointer: it presses on the start marker and slides the finger
 /// along the step's path in small moves, so each move stays within the tracing rules. The first stroke of the
 /// game is lifted halfway and picked up again, so the resume path runs too. A shape is played once the camera rests.
+/// By keys it brings the focus ring onto the marker and walks the brush along the stroke with the arrow key.
 /// </summary>
 public sealed class TracingAutoPlayer : IAutoPlayer
 {
@@ -22,6 +23,7 @@ public sealed class TracingAutoPlayer : IAutoPlayer
     private int _step = -1;
     private double _playFrom;
     private bool _liftedOnce;
+    private KeyboardSteer? _steer;
 
     public void Step(EngineApp app)
     {
@@ -39,6 +41,7 @@ public sealed class TracingAutoPlayer : IAutoPlayer
             app.Log.Info($"AutoPlay: ShapeTracing: shape {loader.ActivityCounter + 1} ({loader._currentShape.Name}), step {_step + 1} of {shape._steps.Count} at {t:0.00} s.");
         }
         if (t < _playFrom) return;
+        if (AutoPlayMode.Of(app).Keys) { ByKeys(app, shape._startPoint); return; }
 
         var path = shape._pathCreator.Path;
         var from = shape._distanceCovered;
@@ -46,6 +49,20 @@ public sealed class TracingAutoPlayer : IAutoPlayer
         if (!_liftedOnce) { _liftedOnce = true; to = path.Length * 0.5f; app.Log.Info("AutoPlay: ShapeTracing: lifting halfway through the first stroke."); }
         Trace(path, shape._startPoint.Transform.Position, from, to);
         _playFrom = t + LookTime;
+    }
+
+    /// <summary>The ring onto the marker (its Space is the first step), then one arrow key a frame along the stroke.</summary>
+    private void ByKeys(EngineApp app, GameObject marker)
+    {
+        if (_steer != null)
+        {
+            _steer.Step(app);
+            if (_steer.Done) _steer = null;
+            return;
+        }
+        if (Game.Core.FocusRing.Instance?.Current is { } on && on.Object == marker) { app.Keyboard.PressKey(Engine.Input.Key.Right); return; }
+        var at = marker.Transform.Position;
+        _steer = KeyboardSteer.Tap(a => Screen(a, at));
     }
 
     /// <summary>Press on the marker, hold a few frames, glide along the path from one distance to another, release.</summary>

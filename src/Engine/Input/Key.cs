@@ -1,6 +1,9 @@
 namespace Engine.Input;
 
-/// <summary>The editing keys a text field understands; printable characters arrive as typed text instead.</summary>
+/// <summary>
+/// The editing keys a text field understands (printable characters arrive as typed text instead), and the keys
+/// that play without a pointer when no field has the focus: the arrows, Tab and Shift+Tab, Space and Enter.
+/// </summary>
 public enum Key
 {
     Backspace,
@@ -10,4 +13,9 @@ public enum Key
     Home,
     End,
     Enter,
+    Up,
+    Down,
+    Tab,
+    BackTab,
+    Space,
 }

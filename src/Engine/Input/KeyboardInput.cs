@@ -4,13 +4,15 @@ namespace Engine.Input;
 /// Typed text and editing keys. The window backend and automation queue them; at the input step, after the
 /// pointer (so a tap that focuses a field and the typing that follows in one frame arrive in that order),
 /// they go to the component that has the keyboard focus. With no focus, typed text is dropped and Backspace is
-/// the device back key, as it always was; while a field has the focus Backspace and Space only edit it.
+/// the device back key, as it always was; the other keys go to the navigator (the game's focus ring), if one is
+/// set. While a field has the focus Backspace and Space only edit it.
 /// </summary>
 public sealed class KeyboardInput
 {
     private readonly EngineApp _app;
     private readonly List<(Key? key, string? text)> _queue = new();
     private Component? _focus;
+    private Component? _navigator;
 
     internal KeyboardInput(EngineApp app) { _app = app; }
 
@@ -38,6 +40,16 @@ public sealed class KeyboardInput
         _focus = handler;
     }
 
+    /// <summary>Takes the keys no field wants (a component that is an <see cref="IKeyboardHandler"/>), or none with null.</summary>
+    public void SetNavigator(Component? handler)
+    {
+        if (handler != null && handler is not IKeyboardHandler) throw new ArgumentException($"{handler.GetType().Name} does not handle keys.", nameof(handler));
+        _navigator = handler;
+    }
+
+    /// <summary>The navigator, if it is still live, active and enabled.</summary>
+    public Component? Navigator => _navigator != null && _navigator.IsActiveAndEnabled ? _navigator : null;
+
     /// <summary>Takes the keyboard back from <paramref name="handler"/>, if it has it.</summary>
     public void ReleaseFocus(Component handler)
     {
@@ -55,8 +67,10 @@ public sealed class KeyboardInput
             var target = Focused as IKeyboardHandler;
             if (target == null)
             {
-                if (key == Key.Backspace) _app.Input.BackNow();
-                continue;
+                if (key == Key.Backspace) { _app.Input.BackNow(); continue; }
+                if (key == null) continue;
+                target = Navigator as IKeyboardHandler;
+                if (target == null) continue;
             }
             try
             {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// The one pointer (multi-touch is off). The window backend and automation inject raw events in screen pixels
+/// The one pointer. The window backend and automation inject raw events in screen pixels
 /// (origin bottom-left, y up); they queue up and are applied in order at the input step of the next frame, so
 /// a press and a release in one frame still read as down and up. Polling reflects the current frame; routing
 /// to pointer handlers can be switched off with <see cref="Enabled"/> while polling keeps working.
@@ -18,6 +18,7 @@ public sealed class PointerInput
     private bool _endNextFrame;
     private Vector2 _position;
     private Touch? _touch;
+    private int _finger;
 
     internal PointerInput(EngineApp app)
     {
@@ -31,12 +32,18 @@ public sealed class PointerInput
     public int EventMask { get; set; } = -1;
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
+    /// <summary>
+    /// Screen pixels around a collider that still count as pressing it: a press that hits nothing goes to the
+    /// nearest collider with a pointer handler within this distance. 0 (the default) is an exact hit only.
+    /// </summary>
+    public float HitSlop { get; set; }
 
     // ---- injection -----------------------------------------------------------------------------
 
-    public void Press(Vector2 screen) => _queue.Add(new(RawPointerEvent.Kind.Press, screen));
-    public void Move(Vector2 screen) => _queue.Add(new(RawPointerEvent.Kind.Move, screen));
-    public void Release(Vector2 screen) => _queue.Add(new(RawPointerEvent.Kind.Release, screen));
+    /// <summary>A finger goes down; <paramref name="finger"/> tells fingers apart where the platform reports several.</summary>
+    public void Press(Vector2 screen, int finger = 0) => _queue.Add(new(RawPointerEvent.Kind.Press, screen, finger));
+    public void Move(Vector2 screen, int finger = 0) => _queue.Add(new(RawPointerEvent.Kind.Move, screen, finger));
+    public void Release(Vector2 screen, int finger = 0) => _queue.Add(new(RawPointerEvent.Kind.Release, screen, finger));
     /// <summary>The device back key.</summary>
     public void PressBack() => _queue.Add(new(RawPointerEvent.Kind.Back, default));
     /// <summary>The back key in this frame's input step (the keyboard's Backspace when no field has the focus).</summary>
@@ -93,14 +100,19 @@ public sealed class PointerInput
             switch (e.Type)
             {
                 case RawPointerEvent.Kind.Press:
+                    // Another finger while one is down: the held one keeps the pointer.
+                    if (_held && e.Finger != _finger) break;
+                    _finger = e.Finger;
                     _position = e.Position; _down = true; _held = true; pressed = true; released = false;
                     if (Enabled) _router.Press(e.Position);
                     break;
                 case RawPointerEvent.Kind.Move:
+                    if (_held && e.Finger != _finger) break;
                     _position = e.Position;
                     if (Enabled && _held) _router.Move(e.Position);
                     break;
                 case RawPointerEvent.Kind.Release:
+                    if (_held && e.Finger != _finger) break;
                     _position = e.Position;
                     if (!_held) break;
                     _held = false; _up = true; released = true;
@@ -132,5 +144,5 @@ public sealed class PointerInput
         else _touch = null;
     }
 
-    private Touch Make(TouchPhase phase, Vector2 delta) => new() { position = _position, deltaPosition = delta, phase = phase, fingerId = 0 };
+    private Touch Make(TouchPhase phase, Vector2 delta) => new() { position = _position, deltaPosition = delta, phase = phase, fingerId = _finger };
 }

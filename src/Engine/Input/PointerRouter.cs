@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics2D;
 
 namespace Engine.Input;
 
@@ -110,7 +111,41 @@ internal sealed class PointerRouter
         if (ui != null) return ui;
         var cam = _app.MainCamera;
         if (cam == null) return null;
-        return _app.Physics.RaycastFromScreen(cam, screen, _input.EventMask).collider?.GameObject;
+        var hit = _app.Physics.RaycastFromScreen(cam, screen, _input.EventMask).collider?.GameObject;
+        if (hit != null || _input.HitSlop <= 0f) return hit;
+        return NearestWithin(cam, screen, _input.HitSlop);
+    }
+
+    /// <summary>
+    /// The collider nearest to the point (by its bounds) within <paramref name="slop"/> screen pixels, among those
+    /// a press would reach a handler on; ties go to the top-most.
+    /// </summary>
+    private GameObject? NearestWithin(Camera cam, Vector2 screen, float slop)
+    {
+        var world = cam.ScreenToWorld(screen);
+        var unitsPerPixel = 2f * cam.orthographicSize / Math.Max(1, cam.PixelHeight);
+        var reach = slop * unitsPerPixel;
+        Collider2D? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in _app.Physics.OverlapRect(new Rect(world.X - reach, world.Y - reach, 2 * reach, 2 * reach), _input.EventMask & cam.cullingMask))
+        {
+            if (!Reachable(c.GameObject)) continue;
+            var d = DistanceToRect(world, c.Bounds);
+            if (d > reach || d >= bestDistance) continue;
+            best = c;
+            bestDistance = d;
+        }
+        return best?.GameObject;
+    }
+
+    private static bool Reachable(GameObject go) =>
+        FindHandler<IPointerDownHandler>(go) != null || FindHandler<IPointerClickHandler>(go) != null || FindHandler<IDragHandler>(go) != null;
+
+    private static float DistanceToRect(Vector2 p, Rect r)
+    {
+        var dx = MathF.Max(0f, MathF.Max(r.XMin - p.X, p.X - r.XMax));
+        var dy = MathF.Max(0f, MathF.Max(r.YMin - p.Y, p.Y - r.YMax));
+        return MathF.Sqrt(dx * dx + dy * dy);
     }
 
     private Vector3 WorldOf(Vector2 screen)

@@ -82,6 +82,16 @@ public sealed class PhysicsWorld
         return hits;
     }
 
+    /// <summary>Every collider whose bounds meet the world rectangle, top-most first.</summary>
+    public List<Collider2D> OverlapRect(Rect area, int layerMask = -1)
+    {
+        var hits = _colliders.Where(c => Queryable(c, layerMask) && Meets(c.Bounds, area)).ToList();
+        hits.Sort(_order);
+        return hits;
+    }
+
+    private static bool Meets(Rect a, Rect b) => a.XMin <= b.XMax && b.XMin <= a.XMax && a.YMin <= b.YMax && b.YMin <= a.YMax;
+
     /// <summary>Every collider overlapping or touching <paramref name="collider"/>, top-most first.</summary>
     public List<Collider2D> OverlapCollider(Collider2D collider, int layerMask = -1)
     {

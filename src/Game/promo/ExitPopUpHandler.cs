@@ -61,12 +61,16 @@ public sealed class ExitPopUpHandler : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>Leaves the app; in a full-screen child's session only once a grown-up has passed the gate.</summary>
     public void OnYesClicked()
     {
         PluginManager.Instance?.PlaySound(CommonSound.Setting_Theme);
-        App.Log.Info("Exit pop-up: leaving the app.");
-        App.Platform.Quit();
-        ExitLink = null;
+        KioskMode.Guard(App, () =>
+        {
+            App.Log.Info("Exit pop-up: leaving the app.");
+            App.Platform.Quit();
+            ExitLink = null;
+        });
     }
 
     /// <summary>The no button, and the back key while the pop-up is fully shown: parks it below the screen.</summary>

@@ -112,6 +112,18 @@ def speaker(r):
             f'<path d="{waves}" fill="none" stroke="{C("white")}" stroke-width="{f(7 * k)}" stroke-linecap="round"/>']
 
 
+def keyboard(r):
+    """A keyboard with a yellow space bar: the touch-and-keys settings (keys, a switch, forgiving touch)."""
+    k = r / 100
+    out = [white(f'<rect x="{f(-56 * k)}" y="{f(-36 * k)}" width="{f(112 * k)}" height="{f(72 * k)}" rx="{f(14 * k)}"/>', 8)]
+    for row, y in enumerate((-20, -2)):
+        for i in range(4):
+            x = -40 + i * 22 + (row * 8)
+            out.append(f'<rect x="{f(x * k)}" y="{f(y * k)}" width="{f(14 * k)}" height="{f(12 * k)}" rx="{f(3 * k)}" fill="{C("green_dark")}"/>')
+    out.append(filled(f'<rect x="{f(-28 * k)}" y="{f(16 * k)}" width="{f(56 * k)}" height="{f(12 * k)}" rx="{f(5 * k)}"/>', 5, "yellow"))
+    return out
+
+
 def rounded_box(name, w, h, rx, colour, shade, sw, border, highlight=True, meta=True):
     """A 9-slice friendly box: corners, outline, shade band and highlight stay inside the border."""
     d = Doc()
@@ -195,6 +207,7 @@ def draw_all():
     round_button("more_apps_button", 80, "pink", "pink_dark", tiles)
     round_button("toggle_music", 60, "purple", "purple_dark", music, sw=8)
     round_button("toggle_sound", 60, "purple", "purple_dark", speaker, sw=8)
+    round_button("access_button", 60, "green", "green_dark", keyboard, sw=8)
     round_button("digit_button", 60, "ui_key", "blue", lambda r: [], sw=8)
     panel()
     rounded_box("panel_header", 320, 120, 40, "ui_header", "orange_dark", 10, 56)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Game.Core;
 
 namespace Game.Activities.CarGame;
@@ -8,8 +9,9 @@ namespace Game.Activities.CarGame;
 /// Turns the pointer into swipes: a press on the road held and moved more than <see cref="SwipePixels"/> (on the
 /// 1920 x 1080 reference screen) raises one flag for the dominant direction, for one frame, and one press gives at
 /// most one swipe. Presses on buttons and panels are theirs, never a swipe. The flags are the app's, read by the car.
+/// Without a pointer, the Up and Down keys are the swipes up and down.
 /// </summary>
-public sealed class SwipeManager : Component
+public sealed class SwipeManager : Component, IKeyboardPlay
 {
     public const float SwipePixels = 100f;
     public const float ReferenceHeight = 1080f;
@@ -25,6 +27,15 @@ public sealed class SwipeManager : Component
     [NonSerialized] public bool isDraging;
     [NonSerialized] public Vector2 startTouch;
     [NonSerialized] public Vector2 swipeDelta;
+    private bool _keyUp, _keyDown;
+
+    public bool OnPlayKey(Key key)
+    {
+        if (key == Key.Up) _keyUp = true;
+        else if (key == Key.Down) _keyDown = true;
+        else return false;
+        return true;
+    }
 
     protected override void Update()
     {
@@ -46,6 +57,9 @@ public sealed class SwipeManager : Component
             Reset();
         }
         if (input.GetMouseButtonUp(0)) Reset();
+        if (_keyUp) Up[App] = true;
+        if (_keyDown) Down[App] = true;
+        _keyUp = _keyDown = false;
     }
 
     protected override void OnDisable()

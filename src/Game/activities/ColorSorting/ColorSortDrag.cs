@@ -32,6 +32,8 @@ public sealed class ColorSortDrag : DragDropHandler
         if (!IsStatic) sortingOrder = HomeSortingOrder;
         OnBeginDrag += Pick;
         OnCompleteDrag += CheckIfMatched;
+        RightTarget = () => Places().FirstOrDefault(d => string.Equals(d.currentDragID, currentDragID, StringComparison.Ordinal))?._currentCollider;
+        TouchesTarget = () => Places().Any(d => d._currentCollider!.IsTouching(_currentCollider));
     }
 
     /// <summary>The drop clip of a key: the ferris wheel's and the air balloons' own, else the common one.</summary>
@@ -46,6 +48,10 @@ public sealed class ColorSortDrag : DragDropHandler
         LiftSortingOrder(DragSortingOrder);
         Activity.PlaySound("pick1");
     }
+
+    /// <summary>The baskets of the colour object (the places things go).</summary>
+    private IEnumerable<ColorSortDrag> Places() =>
+        colorSortObjects?.colorSortDrags.Where(d => d != this && d.IsStatic && d._currentCollider is { IsActiveAndEnabled: true }) ?? Enumerable.Empty<ColorSortDrag>();
 
     public void CheckIfMatched(GameObject item, Vector3 pos)
     {

@@ -226,6 +226,9 @@ public sealed class FeedTheDino : Activity<FeedTheDino>
             drag.OnCompleteDrag += CheckIfMatched;
             drag.OnBeginDrag += ObjectClicked;
             drag.OnClick += FoodTapped;
+            var food = item;
+            drag.RightTarget = () => Eaters().FirstOrDefault(t => FoodKey.Eats(t.Name, FoodOf(food)))?.GetComponent<Collider2D>();
+            drag.TouchesTarget = () => food.GetComponent<Collider2D>() is { } own && Eaters().Any(t => t.GetComponent<Collider2D>() is { } c && c.IsTouching(own));
             _optionTrayArray.Add(item);
         }
 
@@ -291,11 +294,15 @@ public sealed class FeedTheDino : Activity<FeedTheDino>
     }
 
     /// <summary>The drop rule: the first dinosaur of the round the food touches decides.</summary>
+    /// <summary>The dinosaurs with a collider, that a piece of food can be dropped on.</summary>
+    private IEnumerable<GameObject> Eaters() => _targetTrayArray.Where(t => t != null && !t.IsDestroyed && t.GetComponent<Collider2D>() != null);
+
+    private static string FoodOf(GameObject item) => item.GetComponent<SpriteRenderer>()?.sprite is { } sprite ? FoodKey.Of(sprite.Name) : "";
+
     public void CheckIfMatched(GameObject item, Vector3 _)
     {
         PlaySound("pick2");
-        var sprite = item.GetComponent<SpriteRenderer>()?.sprite;
-        SpriteName = sprite == null ? "" : FoodKey.Of(sprite.Name);
+        SpriteName = FoodOf(item);
         var box = item.GetComponent<Collider2D>();
         var touched = _targetTrayArray.FirstOrDefault(t => t.GetComponent<Collider2D>() is { } c && box != null && c.IsTouching(box));
 

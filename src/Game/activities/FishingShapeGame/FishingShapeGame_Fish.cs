@@ -74,6 +74,9 @@ public sealed class FishingShapeGame_Fish : Component, IPointerDownHandler
         dragDropHandler.OnCompleteDrag += FishDragComplate;
         dragDropHandler.OnBeginDrag += FishDragStart;
         dragDropHandler.OnClick += _ => Wiggle();
+        // The sign is the one place a fish goes: the right fish's near miss of it is caught.
+        dragDropHandler.RightTarget = () => gameManager?.SignFor(this);
+        dragDropHandler.TouchesTarget = () => gameManager?.Sign is { } sign && _box != null && _box.IsTouching(sign);
     }
 
     /// <summary>

@@ -254,10 +254,16 @@ public sealed class FishingShapeGame_Manager : Activity<FishingShapeGame_Manager
     /// <summary>Right when the fish's box touches the sign's and the fish is of the sign's kind.</summary>
     public bool IsRightCatch(FishingShapeGame_Fish fish, BoxCollider2D? box)
     {
-        if (_roundOver || spawnedShape == null || box == null) return false;
-        var sign = spawnedShape.GetComponent<BoxCollider2D>();
-        return sign != null && box.IsTouching(sign) && fish.Kind == KindOf(spawnedShape);
+        if (_roundOver || box == null) return false;
+        var sign = Sign;
+        return sign != null && box.IsTouching(sign) && fish.Kind == KindOf(spawnedShape!);
     }
+
+    /// <summary>The collider of the sign the round asks for, while the round takes a catch.</summary>
+    public BoxCollider2D? Sign => _roundOver ? null : spawnedShape?.GetComponent<BoxCollider2D>();
+
+    /// <summary>The sign, for the fish it asks for only.</summary>
+    public BoxCollider2D? SignFor(FishingShapeGame_Fish fish) => Sign is { } sign && fish.Kind == KindOf(spawnedShape!) ? sign : null;
 
     public void SpawnStar(Vector3 position) => SpawnStarBurst(spawnStar, position);
 

@@ -44,7 +44,16 @@ public sealed class JarShapeDrag : IInputManager
         if (IsStatic && _currentCollider != null) _currentCollider.IsTrigger = true;
         OnCompleteDrag += CheckIfMatched;
         OnBeginDrag += CheckIfPicked;
+        RightTarget = () => Jars().FirstOrDefault(j => IsMatch(j.drag)).collider;
+        TouchesTarget = () => Jars().Any(j => j.collider.IsTouching(_currentCollider));
     }
+
+    /// <summary>The jars still on the shelf, with their colliders.</summary>
+    private IEnumerable<(Collider2D collider, JarShapeDrag drag)> Jars() =>
+        (_activityGame?.match2 ?? Enumerable.Empty<GameObject>())
+            .Where(j => j != null && !j.IsDestroyed)
+            .Select(j => (collider: j.GetComponent<Collider2D>()!, drag: j.GetComponent<JarShapeDrag>()!))
+            .Where(j => j.collider != null && j.drag != null);
 
     /// <summary>The spoken name of a jar: its object name up to the first "_" (the whole name without one).</summary>
     public string ShapeName
@@ -70,10 +79,7 @@ public sealed class JarShapeDrag : IInputManager
     {
         var activity = _activityGame;
         if (activity == null) return;
-        var jar = activity.match2
-            .Where(j => j != null && !j.IsDestroyed)
-            .Select(j => (collider: j.GetComponent<Collider2D>(), drag: j.GetComponent<JarShapeDrag>()))
-            .FirstOrDefault(j => j.collider != null && j.drag != null && j.collider.IsTouching(_currentCollider) && IsMatch(j.drag)).drag;
+        var jar = Jars().FirstOrDefault(j => j.collider.IsTouching(_currentCollider) && IsMatch(j.drag)).drag;
 
         if (jar == null)
         {

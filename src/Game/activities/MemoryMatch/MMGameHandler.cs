@@ -94,6 +94,8 @@ public sealed class MMGameHandler : Component
         foreach (var card in allObjsCopy)
             if (card.GetComponent<DragDropHandler>() is { } drag)
             {
+                // Cards turn over where they lie: a tap never lifts one to move it.
+                drag.movable = false;
                 drag.OnClick += OnClickAction;
                 drag.OnCompleteDrag += OnHeldTap;
             }

@@ -235,6 +235,8 @@ public abstract class PictureSetActivity<T> : Activity<T>, IPictureSetRound wher
             var drag = piece.GetComponent<DragDropHandler>() ?? piece.AddComponent<DragDropHandler>();
             drag.OnBeginDrag += ObjectClicked;
             drag.OnCompleteDrag += CheckIfMatched;
+            drag.RightTarget = () => TargetTrayArray.FirstOrDefault(t => !_filled.Contains(t) && SameName(t, piece))?.GetComponent<Collider2D>();
+            drag.TouchesTarget = () => TouchingPlaces(piece).Any();
             if (piece.GetComponent<PiecePress>() == null) piece.AddComponent<PiecePress>();
             GameCounter++;
         }

@@ -30,7 +30,13 @@ public sealed class ShapeMatchDrag : DragDropHandler
         if (!IsStatic) sortingOrder = HomeSortingOrder;
         OnBeginDrag += Pick;
         OnCompleteDrag += CheckIfMatched;
+        RightTarget = () => Outlines().FirstOrDefault(IsMatch)?._currentCollider;
+        TouchesTarget = () => Outlines().Any(d => d._currentCollider!.IsTouching(_currentCollider));
     }
+
+    /// <summary>The outlines of the puzzle that can still take a piece.</summary>
+    private IEnumerable<ShapeMatchDrag> Outlines() =>
+        shapeMatchObjects?.shapeMatchDrags.Where(d => d != this && d.IsStatic && d._currentCollider is { IsActiveAndEnabled: true }) ?? Enumerable.Empty<ShapeMatchDrag>();
 
     private ShapeMatchManager? Manager => shapeMatchObjects?.shapeMatchManager ?? ShapeMatchManager.Instance;
 

@@ -40,6 +40,8 @@ public sealed class TangramDrag : DragDropHandler
         }
         OnBeginDrag += Pick;
         OnCompleteDrag += CheckIfMatched;
+        RightTarget = () => Outlines().FirstOrDefault(d => !d.isOccupied && d.currentDragID == currentDragID)?._currentCollider;
+        TouchesTarget = () => Outlines().Any(d => d._currentCollider!.IsTouching(_currentCollider));
     }
 
     private TangramManager? Manager => tangramPalettes?.tangramManager ?? TangramManager.Instance;
@@ -72,6 +74,10 @@ public sealed class TangramDrag : DragDropHandler
         TangramManager.PlaySound(OnLand ? "pick1" : "tangram_water_drag_drop");
         Transform.LocalScale = Vector3.One;
     }
+
+    /// <summary>The picture's outlines (the places pieces go).</summary>
+    private IEnumerable<TangramDrag> Outlines() =>
+        tangramPalettes?.tangramDrags.Where(d => d != this && d.IsStatic && d._currentCollider is { IsActiveAndEnabled: true }) ?? Enumerable.Empty<TangramDrag>();
 
     public void CheckIfMatched(GameObject piece, Vector3 pos)
     {

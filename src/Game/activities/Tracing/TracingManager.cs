@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Paths;
 using Engine.Rendering;
+using Game.Core;
 using Game.Flow;
 using SpriteColoring;
 
@@ -13,7 +15,7 @@ namespace Game.Activities.Tracing;
 /// the start marker along the current step's path, and the paint engine is fed points on that path only, so the
 /// colour follows the stroke even where the finger strays.
 /// </summary>
-public sealed class TracingManager : Component
+public sealed class TracingManager : Component, IKeyboardPlay
 {
     /// <summary>The layer the paint engine's ray cast looks at.</summary>
     public const int PaintLayer = 3;
@@ -23,6 +25,10 @@ public sealed class TracingManager : Component
     public const float MaxStep = 1f;
     /// <summary>Lifting the finger closer than this to the path's end finishes the step.</summary>
     public const float FinishRadius = 0.5f;
+    /// <summary>World units one arrow key moves the brush along the stroke: well inside the jump limit.</summary>
+    public const float KeyStep = 0.6f;
+    /// <summary>Key steps one tap on the marker takes with tap-to-move on.</summary>
+    public const int TapSteps = 4;
     public const int ActiveSortingOrder = 3;
     public const int DoneSortingOrder = 2;
 
@@ -39,6 +45,7 @@ public sealed class TracingManager : Component
     [NonSerialized] public bool _isTraceValid = true;
     [NonSerialized] public int _instructionKey = -1;
     [NonSerialized] public bool _smallIAndJException;
+    private bool _keyStroke;
 
     private VertexPath? Path => _pathCreator?.Path;
     public GameObject? CurrentStep => _currentStep < _steps.Count ? _steps[_currentStep] : null;
@@ -93,6 +100,7 @@ public sealed class TracingManager : Component
                 drag.OnStart += OnDragStart;
                 drag.OnDragUpdate += OnDrag;
                 drag.OnComplete += OnDragEnd;
+                drag.OnTap += _ => TapStep();
             }
             _pathCreator = step.GetComponent<PathCreator>();
             if (_pathCreator == null) App.Log.Error($"{step.Path}: the step has no PathCreator to trace along.");
@@ -127,6 +135,38 @@ public sealed class TracingManager : Component
         _arrow.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, path.GetRotationAtDistance(_arrowDistance, _end) * MathF.PI / 180f);
     }
 
+    /// <summary>
+    /// With the focus ring on the marker, an arrow key (or the switch's one key) moves the brush a step along the
+    /// stroke, as a finger dragging it would; at the stroke's end the finger lifts. The dot of an i or j is tapped.
+    /// </summary>
+    public bool OnPlayKey(Key key) =>
+        key is Key.Left or Key.Right or Key.Up or Key.Down or Key.Space or Key.Enter && StepBrush();
+
+    /// <summary>With tap-to-move on, a tap on the marker moves the brush a few steps along the stroke.</summary>
+    private void TapStep()
+    {
+        if (!AccessSettings.TapToMove(App)) return;
+        // Never on into the next stroke: its marker comes where it starts, to be tapped again.
+        var stroke = _currentStep;
+        for (var i = 0; i < TapSteps && _currentStep == stroke && StepBrush(); i++) { }
+    }
+
+    /// <summary>One step of the brush along the stroke, lifting the finger at its end; false when there is none to take.</summary>
+    private bool StepBrush()
+    {
+        if (_smallIAndJException || _startPoint == null || Path is not { } path) return false;
+        if (!_keyStroke)
+        {
+            _keyStroke = true;
+            OnDragStart(_startPoint, _startPoint.Transform.Position);
+        }
+        var d = MathF.Min(_distanceCovered + KeyStep, path.Length);
+        var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+        OnDrag(_startPoint, p);
+        if (d >= path.Length) OnDragEnd(_startPoint, p);
+        return true;
+    }
+
     public void OnDragStart(GameObject obj, Vector3 pos)
     {
         if (Path is not { } path || CurrentStep is not { } step) return;
@@ -158,6 +198,7 @@ public sealed class TracingManager : Component
 
     public void OnDragEnd(GameObject obj, Vector3 pos)
     {
+        _keyStroke = false;
         if (Path is not { } path || _startPoint == null) return;
         _arrow?.GameObject.SetActive(true);
         var marker = _startPoint.Transform.Position;
@@ -172,6 +213,7 @@ public sealed class TracingManager : Component
 
     private void DisablePath()
     {
+        _keyStroke = false;
         if (_startPoint != null) App.Destroy(_startPoint);
         _startPoint = null;
         if (CurrentStep is { } step)

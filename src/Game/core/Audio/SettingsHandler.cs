@@ -45,6 +45,7 @@ public sealed class SettingsHandler : Component
         PanelLookup.Require<Button>(this, settings, "ActivityBookButton")?.onClick.AddListener(OnActivityBookClicked);
         PanelLookup.Require<Button>(this, settings, "PrivacyPolicyButton")?.onClick.AddListener(OnPrivacyPolicyClicked);
         PanelLookup.Require<Button>(this, settings, "TermsButton")?.onClick.AddListener(OnTermsClicked);
+        PanelLookup.Require<Button>(this, settings, "AccessButton")?.onClick.AddListener(OnAccessClicked);
         if (PanelLookup.Find(settings, "VersionText")?.GetComponent<Text>() is { } version) version.text = "Version " + VersionName;
         CommonCanvasHandler.Instance?.InitPanel(settings);
     }
@@ -84,6 +85,8 @@ public sealed class SettingsHandler : Component
     public void OnRateUsClicked() => CloseAndOpen(() => PluginManager.Instance?.ShowRateUsDialog());
 
     public void OnWorksheetClicked() => CloseAndOpen(() => Require(worksheets, "WorksheetsHandler")?.ShowWorksheetPanel());
+
+    public void OnAccessClicked() => CloseAndOpen(() => Require(settings?.Transform.Parent?.GameObject.GetComponentInChildren<AccessSettingsHandler>(true), "AccessSettingsHandler")?.Show());
 
     public void OnActivityBookClicked() => CloseAndOpen(() => Require(workbook, "LoginManager")?.OnClickWorkBook());
 

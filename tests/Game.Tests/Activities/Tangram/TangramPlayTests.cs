@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Core;
 using Engine.Rendering;
 using Game.Activities.Tangram;
 using Game.Tests.Activities.Common;
@@ -129,6 +130,8 @@ public class TangramPlayTests
     public void Wrong_drops_bring_the_hint_back_only_until_the_first_piece_is_placed()
     {
         using var s = new TangramStage();
+        // A piece held at its full size is so large that the open ground is a near miss forgiving touch places.
+        AccessSettings.Set(s.App, AccessSettings.ForgivingTouchKey, false);
         Assert.True(s.HintShowing);
         var first = s.InSlot(0);
         s.Drag(first, s.OpenGround);

@@ -60,6 +60,35 @@ public class TracingTests
     }
 
     [Fact]
+    public void Taps_on_the_marker_trace_the_step_only_with_tap_to_move_on_and_stop_at_its_end()
+    {
+        using var s = new Stage();
+        void TapMarker()
+        {
+            var at = s.Shape._startPoint!.Transform.Position;
+            var p = s.App.MainCamera!.WorldToScreenPoint(at);
+            s.App.Input.Press(new Vector2(p.X, p.Y));
+            s.App.Run(2);
+            s.App.Input.Release(new Vector2(p.X, p.Y));
+            s.App.Run(2);
+        }
+        TapMarker();
+        Assert.Equal(0f, s.Shape._distanceCovered);
+
+        Game.Core.AccessSettings.Set(s.App, Game.Core.AccessSettings.TapToMoveKey, true);
+        var length = s.Path.Length;
+        Assert.True(length > TracingManager.TapSteps * TracingManager.KeyStep, "the first step is too short to show a tap's share");
+        TapMarker();
+        Assert.Equal(TracingManager.TapSteps * TracingManager.KeyStep, s.Shape._distanceCovered, 3);
+        var taps = (int)MathF.Ceiling(length / (TracingManager.TapSteps * TracingManager.KeyStep));
+        for (var i = 1; i < taps; i++) TapMarker();
+        Assert.Equal(1, s.Shape._currentStep);
+        // The last tap ended the step and went no further: the next step waits at its start.
+        Assert.Equal(0f, s.Shape._distanceCovered);
+        Assert.Empty(s.App.Log.GameErrors());
+    }
+
+    [Fact]
     public void A_step_traced_in_small_moves_to_its_end_is_done_and_the_next_step_gets_the_marker()
     {
         using var s = new Stage();

@@ -6,13 +6,15 @@ namespace Game.Activities.Tracing.TracingGame;
 
 /// <summary>
 /// The start marker's drag: reports the engine's drag begin, drag and drag end as world points on the z = 0
-/// plane. It never moves the object itself; the tracing rules decide where the marker may go.
+/// plane. It never moves the object itself; the tracing rules decide where the marker may go. A tap (a press let go
+/// without a drag) is reported too, for children who cannot drag.
 /// </summary>
-public sealed class DragDropHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class DragDropHandler : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     public event Action<GameObject, Vector3>? OnStart;
     public event Action<GameObject, Vector3>? OnDragUpdate;
     public event Action<GameObject, Vector3>? OnComplete;
+    public event Action<GameObject>? OnTap;
 
     private Camera? _cam;
 
@@ -23,6 +25,8 @@ public sealed class DragDropHandler : Component, IBeginDragHandler, IDragHandler
     public void OnDrag(PointerEventData e) => Raise(OnDragUpdate, e);
 
     public void OnEndDrag(PointerEventData e) => Raise(OnComplete, e);
+
+    public void OnPointerClick(PointerEventData e) => OnTap?.Invoke(GameObject);
 
     private void Raise(Action<GameObject, Vector3>? handler, PointerEventData e)
     {
