@@ -6,6 +6,7 @@ namespace Game.Core;
 /// The file store under "Storage/" of the private storage folder, with read-only fallbacks to the packaged
 /// streaming assets and text resources. Names may come from downloaded catalogues, so a name that would
 /// resolve outside the storage root (rooted, or with a ".." segment) is refused and nothing is touched.
+/// Writes go through a temporary file and a rename, so a file is always whole.
 /// </summary>
 public static class StorageManager
 {
@@ -46,16 +47,14 @@ public static class StorageManager
     {
         var path = ResolveExternal(file);
         if (path == null) return;
-        TouchPath(path);
-        File.WriteAllText(path, text);
+        AtomicFile.Write(path, text);
     }
 
     public static void Write(string file, byte[] bytes)
     {
         var path = ResolveExternal(file);
         if (path == null) return;
-        TouchPath(path);
-        File.WriteAllBytes(path, bytes);
+        AtomicFile.Write(path, bytes);
     }
 
     public static string? ReadNow(string file, string? defaultData)
