@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Engine.Video;
 using Game.Core;
-using Game.Promo;
+using DozuZorIvavud.Modules.PebblepodMoreApps;
 
 namespace Game.Flow;
 
@@ -69,7 +69,7 @@ public sealed class SplashScreenHandler : Component
         }
         facade.PlayDefaultBgMusic();
         GameScene first;
-        if (Pebblepod_MoreAppsHandler.CheckLocalFiles() || Pebblepod_MoreAppsHandler.CanShowMoreApps)
+        if (Pebblepod_MoreAppsHandler.Instance is { } tiles && (tiles.CheckLocalFiles() || tiles.CanShowMoreApps))
         {
             Log.Print("More Apps ready");
             first = GameScene.PebblepodMoreAppsScena;
