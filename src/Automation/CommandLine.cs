@@ -23,6 +23,9 @@ public static class CommandLine
           --test-card           show the window backend's test picture instead of the game
           --demo                run the engine demo scene (src/Demo) instead of the game
           --autoplay NAME|all   play the catalogue game NAME (or every game with a template) to its victory, then exit
+          --storm N             QA: N random taps, drags, presses and back keys (seeded by --seed) under a watchdog, then
+                                back keys until the main screen shows; exit 1 on a failure
+          --churn               QA: save settings, analytics, sprite cache entries and a painting every frame (kill loop)
           --help                this text
         """;
 
@@ -43,6 +46,7 @@ public static class CommandLine
                 case "--offline": o.Offline = true; break;
                 case "--test-card": o.TestCard = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--churn": o.Churn = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seed": o.Seed = ParseInt(a, Value()); break;
                 case "--seconds":
@@ -58,6 +62,11 @@ public static class CommandLine
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--forms-file": o.FormsFile = Value(); break;
                 case "--autoplay": o.AutoPlay = Value(); break;
+                case "--storm":
+                    var n = ParseInt(a, Value());
+                    if (n < 0) throw new UsageException($"--storm wants a number of events not below 0, got {n}.");
+                    o.Storm = n;
+                    break;
                 case "--set":
                     var kv = Value();
                     var eq = kv.IndexOf('=');

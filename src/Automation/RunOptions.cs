@@ -22,6 +22,10 @@ public sealed class RunOptions
     /// <summary>Run the engine demo scene with its own small assets folder.</summary>
     public bool Demo { get; set; }
     public bool Help { get; set; }
+    /// <summary>Events of a monkey storm (seeded by <see cref="Seed"/>), then the way back to the main screen.</summary>
+    public int? Storm { get; set; }
+    /// <summary>Save into every store every frame (the kill loop's victim), with no scene.</summary>
+    public bool Churn { get; set; }
     /// <summary>A catalogue categoryName (or "all") to play to its victory with the autoplayer.</summary>
     public string? AutoPlay { get; set; }
 }

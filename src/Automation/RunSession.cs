@@ -23,6 +23,10 @@ public sealed class RunSession : IDisposable
     public InputScript? Script { get; }
     /// <summary>The autoplayer run, when --autoplay asked for one.</summary>
     public AutoPlayDirector? AutoPlay { get; private set; }
+    /// <summary>The store churn, when --churn asked for it.</summary>
+    public Checks.StoreChurn? Churn { get; private set; }
+    /// <summary>The monkey storm, when --storm asked for one.</summary>
+    public Storm.StormRun? Storm { get; private set; }
     /// <summary>The embedded services host of this run, when one was started.</summary>
     public ServicesServer? Services { get; private set; }
 
@@ -39,6 +43,7 @@ public sealed class RunSession : IDisposable
     public static RunSession Start(RunOptions o, string programDir, IAudioDevice? audio = null, IVideoDecoder? video = null,
         Func<Logger, IPlatformHost>? platform = null)
     {
+        if (o.AutoPlay != null && o.Storm != null) throw new UsageException("--autoplay and --storm are two different runs; choose one.");
         var script = o.InputFile != null ? InputScript.Load(o.InputFile) : null;
         if (o.Demo)
         {
@@ -63,6 +68,7 @@ public sealed class RunSession : IDisposable
             VideoDecoder = video,
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
+        if (o.Churn) eo.SpriteCacheBytes = Checks.StoreChurn.CacheBytes;
         var services = StartEmbeddedServices(o, assets, eo);
         // The game's assembly, whose component types scene files name.
         eo.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
@@ -78,7 +84,9 @@ public sealed class RunSession : IDisposable
         // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
         if (services != null) Console.WriteLine($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
         if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay);
+        else if (o.Churn) session.Churn = new Checks.StoreChurn(app);
         else session.OpenFirstScene();
+        if (o.Storm is { } events) session.Storm = new Storm.StormRun(app, o.Seed ?? 0, events);
         return session;
     }
 
@@ -121,7 +129,7 @@ public sealed class RunSession : IDisposable
             return;
         }
         var buildList = Path.Combine(App.Options.AssetsRoot, SceneManager.BuildListAsset);
-        if (!File.Exists(buildList))
+        if (!Engine.Storage.SafeFile.IsPresent(buildList))
         {
             App.Log.Warning($"Boot: {SceneManager.BuildListAsset} is not in {App.Options.AssetsRoot} yet; showing an empty screen.");
             return;
@@ -136,13 +144,24 @@ public sealed class RunSession : IDisposable
         (Options.Seconds is { } s && App.Time.Reached(s))
         || QuitRequested()
         || AutoPlay is { Done: true }
-        || App.Platform is HeadlessPlatformHost { QuitRequested: true };
+        || Storm is { Done: true }
+        || QuitByGame();
+
+    private bool QuitByGame()
+    {
+        if (App.Platform is not HeadlessPlatformHost { QuitRequested: true }) return false;
+        Storm?.Quitting(App);
+        return true;
+    }
 
     public void Step(float dt)
     {
         AutoPlay?.Step(App);
+        Storm?.BeforeStep(App);
+        Churn?.Step(App);
         Script?.BeforeStep(App);
         App.Step(dt);
+        Storm?.AfterStep(App);
     }
 
     /// <summary>Screenshots whose simulated time has been reached, each handed out once.</summary>
@@ -162,8 +181,8 @@ public sealed class RunSession : IDisposable
         while (!Finished) Step(HeadlessStep);
     }
 
-    /// <summary>0, or 1 when the autoplayer did not reach its victory.</summary>
-    public int ExitCode => AutoPlay is { Failed: true } ? 1 : 0;
+    /// <summary>0, or 1 when the autoplayer did not reach its victory or the storm found a fault.</summary>
+    public int ExitCode => AutoPlay is { Failed: true } || Storm is { Failure: not null } ? 1 : 0;
 
     /// <summary>Writes the state file when one was asked for.</summary>
     public void WriteState()

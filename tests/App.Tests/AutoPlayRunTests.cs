@@ -18,6 +18,9 @@ public class AutoPlayRunTests
         Assert.Equal("ShapeMatch", (string?)victory!["game"]);
         Assert.True((int)victory["frame"]! > 0);
         Assert.Equal("Scene4_GameScreen", (string?)o["sceneStack"]!.AsArray()[^1]!["name"]);
+        // The pixel cache stays far under its quota: entries are stored compressed (raw ones took 99 MB here).
+        var cache = new DirectoryInfo(Path.Combine(dir, "data", "cache", "sprites")).EnumerateFiles().Sum(f => f.Length);
+        Assert.InRange(cache, 1, new Engine.EngineOptions().SpriteCacheBytes / 4);
     }
 
     [Theory]

@@ -118,10 +118,26 @@ public class InputScriptTests
     [InlineData("""[{"at": 0, "type": ""}]""", "\"type\" wants a non-empty text")]
     [InlineData("""[{"at": 0, "type": 5}]""", "\"type\" wants a non-empty text")]
     [InlineData("""[{"at": 0, "wave": true}]""", "needs one of")]
+    [InlineData("""[{"at": 1e400, "tap": [1, 2]}]""", "action 0: needs \"at\", a finite time")]
+    [InlineData("""[{"at": 0, "key": "back"}, {"at": 0, "tap": [1e39, 0]}]""", "action 1: \"tap\" wants a point of finite numbers")]
+    [InlineData("""[{"at": 0, "drag": [[0, 0], [1, 1]], "seconds": 1e400}]""", "action 0: \"seconds\" must be a finite")]
+    [InlineData("""[{"at": 0, "tap": [1, 2]}, {"at": 1, "tap": [1, 2], "key": "back"}]""", "action 1: has \"tap\" and \"key\"")]
     public void Bad_scripts_are_refused_naming_the_file_and_the_action(string json, string fragment)
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse(json, "bad.json"));
         Assert.Contains("bad.json", e.Message);
         Assert.Contains(fragment, e.Message);
+    }
+
+    [Fact]
+    public void A_script_path_that_is_a_folder_is_refused_with_its_name()
+    {
+        var dir = Directory.CreateTempSubdirectory("script-dir").FullName;
+        try
+        {
+            var e = Assert.Throws<UsageException>(() => InputScript.Load(dir));
+            Assert.Contains(dir, e.Message);
+        }
+        finally { Directory.Delete(dir); }
     }
 }

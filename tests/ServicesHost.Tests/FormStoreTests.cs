@@ -56,4 +56,31 @@ public sealed class FormStoreTests : IDisposable
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
     }
+
+    [Fact]
+    public void Memory_holds_only_the_newest_posts()
+    {
+        var store = new FormStore(null);
+        for (var i = 0; i <= HostLimits.MaxRememberedForms; i++) store.Add("f" + i, [new("email", "a@b.c")]);
+        Assert.Equal(HostLimits.MaxRememberedForms, store.Posts.Count);
+        Assert.Equal("f1", store.Posts[0].Form);
+    }
+
+    [Fact]
+    public async Task A_post_the_forms_file_cannot_take_is_logged_and_answered_500_so_the_sender_keeps_it()
+    {
+        var file = Path.Combine(_root, "kept");
+        Directory.CreateDirectory(file); // a folder where the file should be
+        var log = new List<string>();
+        using var server = ServicesServer.Start(new ServicesServerOptions
+        {
+            DataDir = Path.Combine(_root, "data"), FormsFile = file, Log = line => { lock (log) log.Add(line); },
+        });
+        using var http = new HttpClient();
+        var answer = await http.PostAsync($"{server.BaseUrl}/forms/a.php", new FormUrlEncodedContent([new("email", Address)]));
+        Assert.Equal(500, (int)answer.StatusCode);
+        Assert.Empty(server.Forms.Posts);
+        Assert.Equal(0, server.FormPosts);
+        lock (log) Assert.Contains(log, l => l.Contains("'a.php' not kept") && l.Contains(file) && !l.Contains(Address));
+    }
 }

@@ -62,7 +62,7 @@ public sealed class AutoPlayDirector
         var now = app.Time.TimeAsDouble;
         if (_phase != Phase.Boot && _phase != Phase.Victory && now - _started > TimeLimit)
         {
-            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId}, stuck at {_phase}; scenes {Stack()}).");
+            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId ?? "missing"}, stuck at {_phase}; scenes {Stack()}).");
             return;
         }
         if (_gestures.Busy) { _gestures.Step(app); return; }
@@ -210,18 +210,39 @@ public sealed class AutoPlayDirector
     }
 
     /// <summary>
-    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form and closes a
-    /// shown interstitial, each with a tap like any other. True when a tap was started.
+    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form (answering the
+    /// parental gate it asks for with an adult's year of birth) and closes a shown interstitial, each with taps like
+    /// any other. True when a tap was started.
     /// </summary>
     private bool AnswerAdScreens(EngineApp app)
     {
         GameObject? target = null;
         string what = "";
+        if (ConsentForm.Open is { AwaitingGate: true }) return AnswerGate(app);
         if (ConsentForm.Open is { allowButton: { } allow } && allow.GameObject.ActiveInHierarchy) { target = allow.GameObject; what = "allowing ads on the consent form"; }
         else if (AdInterstitial.Showing?.CloseButton is { } close && close.GameObject.ActiveInHierarchy) { target = close.GameObject; what = "closing the interstitial ad"; }
         if (target == null) return false;
         app.Log.Info($"AutoPlay: {what} at {app.Time.TimeAsDouble:0.00} s.");
         _gestures.TapScreen(CentreOf(app, target));
+        return true;
+    }
+
+    /// <summary>Types a year of birth thirty years back on the gate's pad once it has come to rest; true while the gate is up.</summary>
+    private bool AnswerGate(EngineApp app)
+    {
+        var gate = app.FindObjectOfType<ParentalGateHandler>();
+        if (gate?.parentalGate == null || !gate.IsOpen()) return true;
+        if (CommonCanvasHandler.Instance is { } panels && panels.IsPanelAnimating(gate.parentalGate)) return true;
+        var year = (app.Device.LocalNow.Year - 30).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var keys = year.Select(c => gate.DigitButton(c - '0')).ToList();
+        if (keys.Any(k => k == null)) { Fail(app, "AutoPlay: the parental gate's pad lacks a digit button."); return true; }
+        app.Log.Info($"AutoPlay: answering the parental gate with {year} at {app.Time.TimeAsDouble:0.00} s.");
+        foreach (var key in keys)
+        {
+            _gestures.TapScreen(CentreOf(app, key!.GameObject));
+            _gestures.Wait(0.1f);
+        }
+        _gestures.Wait(1f);
         return true;
     }
 

@@ -10,6 +10,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Serialization;
 using Engine.Settings;
+using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -36,6 +37,7 @@ public sealed class EngineApp : IDisposable
     public SceneManager Scenes { get; }
     public List<Camera> Cameras { get; } = new();
 
+    public SaveWriter Saves { get; }
     public DocumentLoader Documents { get; }
     public AssetStore Assets { get; }
     public SettingsStore Settings { get; }
@@ -124,6 +126,7 @@ public sealed class EngineApp : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         Directory.CreateDirectory(options.DataDir);
+        Saves = new SaveWriter(this);
         Settings = new SettingsStore(this);
         Device = new Device(this);
         Http = new HttpService(this);

@@ -102,12 +102,13 @@ public sealed class AdsHandler : Component
 
     /// <summary>
     /// The back key while an ad screen covers the app: it closes a shown interstitial (as a phone's back key does)
-    /// and is swallowed by an open consent form, which needs an answer. True when the press was taken.
+    /// and is swallowed by an open consent form, which needs an answer (while its parental gate is up the key closes
+    /// the gate, as on any panel). True when the press was taken.
     /// </summary>
     public static bool TakeBackKey()
     {
         if (AdInterstitial.Showing is { } ad) { ad.Close(); return true; }
-        return ConsentForm.Open != null;
+        return ConsentForm.Open is { AwaitingGate: false };
     }
 
     // ---- start-up ---------------------------------------------------------------------------------

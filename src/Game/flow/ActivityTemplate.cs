@@ -27,14 +27,14 @@ internal sealed class ActivityTemplate
     public IActivity? Activity => _activity is Component { IsDestroyed: false } ? _activity : null;
 
     /// <summary>
-    /// Starts loading the template named <paramref name="name"/>, giving back the previous one. An empty name
-    /// would match every identifier and load whichever template sorts first, so it loads nothing.
+    /// Starts loading the activity template of <paramref name="name"/>, giving back the previous one. An empty
+    /// name loads nothing.
     /// </summary>
     public AssetHandle<GameObject> Load(string name)
     {
         Release();
         var facade = PluginManager.Instance;
-        var handle = string.IsNullOrEmpty(name) || facade == null ? AssetHandle<GameObject>.Invalid : facade.LoadAsset<GameObject>(name);
+        var handle = string.IsNullOrEmpty(name) || facade == null ? AssetHandle<GameObject>.Invalid : facade.LoadAssetByName<GameObject>(GameLoader.ActivityTemplateName(name));
         _handle = handle;
         return handle;
     }
@@ -47,14 +47,17 @@ internal sealed class ActivityTemplate
             : handle.Error ?? (handle.IsValid ? "the load gave nothing" : "no template has that name");
     }
 
-    /// <summary>Makes the running copy of <paramref name="template"/> and finds its activity; a template without one is logged.</summary>
-    public void Instantiate(GameObject template, string name, string expectedClass)
+    /// <summary>
+    /// Makes the running copy of <paramref name="template"/> and finds its activity. A copy without one cannot be
+    /// played or moved on from: it is destroyed again and false returned.
+    /// </summary>
+    public bool Instantiate(GameObject template)
     {
-        var app = _host.App;
-        Instance = app.Instantiate(template, Origin, Quaternion.Identity, _host.Transform);
+        Instance = _host.App.Instantiate(template, Origin, Quaternion.Identity, _host.Transform);
         _activity = Instance.GetComponentsInChildren<Component>(true).OfType<IActivity>().FirstOrDefault();
-        if (_activity == null)
-            app.Log.Error($"GameLoader on '{_host.GameObject.Path}': template '{name}' has no component implementing IActivity (expected '{expectedClass}'); the next game cannot open from it.");
+        if (_activity != null) return true;
+        Destroy(null);
+        return false;
     }
 
     /// <summary>Destroys the running copy, and <paramref name="alsoDestroy"/> (what the activity moved out of it).</summary>

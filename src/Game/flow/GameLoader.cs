@@ -56,6 +56,16 @@ public sealed class GameLoader : Component
         "JarAndShapesActivity",
     };
 
+    /// <summary>Where every activity template lives, one per catalogue entry, named by its <c>categoryName</c>.</summary>
+    public const string ActivityTemplateFolder = "GamePrefabs/Activities/";
+
+    /// <summary>
+    /// The asset name of a game's activity template, loaded by its whole file name: a name-fragment lookup would take
+    /// a part template (a piece under "ShapeMatchParts") when the activity's own is missing, or another activity
+    /// whose name merely contains the one asked for.
+    /// </summary>
+    public static string ActivityTemplateName(string gameName) => ActivityTemplateFolder + gameName;
+
     private static readonly PerApp<GameLoader?> Registered = new();
 
     public static GameLoader? Instance { get => Registered.Value; set => Registered.Value = value; }
@@ -112,11 +122,11 @@ public sealed class GameLoader : Component
         Next.Hide(nextButton);
 
         _prefabName = SubSelectionManager.GameName;
-        // Opened without a choice from the game list (tools, scene checks): no game, so nothing to load, report or
-        // count; the screen stays as pushed.
+        // A card whose catalogue entry names no game (or a screen opened without a choice): nothing to load, report
+        // or count, and nothing would ever uncover the screen.
         if (string.IsNullOrEmpty(_prefabName))
         {
-            App.Log.Info($"GameLoader on '{GameObject.Path}': no game chosen; no activity loaded.");
+            StartCoroutine(ReturnToListOnceShown("no game was chosen (the catalogue entry names none)"));
             return;
         }
         StartCoroutine(OpenWhenAssetsAreListed(_prefabName));
@@ -183,7 +193,12 @@ public sealed class GameLoader : Component
             yield break;
         }
 
-        Running.Instantiate(handle.Result!, templateName, ExpectedActivityClass);
+        // A template without the activity's main component is no game: the child would sit before it for good.
+        if (!Running.Instantiate(handle.Result!))
+        {
+            ReturnToListAfterFailure($"activity template '{templateName}' has no component implementing IActivity (expected '{ExpectedActivityClass}')");
+            yield break;
+        }
         if (Running.Activity?.CannotOpen() is { } unplayable)
         {
             Running.Destroy(null);
@@ -209,6 +224,16 @@ public sealed class GameLoader : Component
         var handler = Facade?.sceneHandler;
         if (handler != null && handler.currectSceneStack.Count >= 2) Facade!.PopCurrentScene(true, false);
         else Facade?.RevealScene();
+    }
+
+    /// <summary>
+    /// <see cref="ReturnToListAfterFailure"/> from <see cref="Start"/>: the scene handler records this screen on its
+    /// stack later in the frame the scene loaded, so the pop waits a frame to take this screen off, not the list.
+    /// </summary>
+    private IEnumerator ReturnToListOnceShown(string what)
+    {
+        yield return null;
+        ReturnToListAfterFailure(what);
     }
 
     // ---- rounds -------------------------------------------------------------------------------------
@@ -286,15 +311,20 @@ public sealed class GameLoader : Component
         nextPressed = false;
         PlayCover();
 
-        if (nextGame < 1 || nextGame > LastCatalogueEntry) return;
-        var expected = ExpectedActivityClass;
-        // After the last entry the cycle starts again at the first.
-        if (nextGame == LastCatalogueEntry) nextGame = 0;
-        if (RunningActivity is not Component activity)
+        // Under the cover nothing but the next game's reveal would uncover the screen: with no activity to move on
+        // from, the child goes back to the list instead.
+        if (nextGame < 1 || nextGame > LastCatalogueEntry)
         {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': no running activity ('{expected}') to call {NextLevelMethod} on (activity '{PrefabName}'); the next game does not open.");
+            ReturnToListAfterFailure($"the next game {nextGame} is not a catalogue entry (1 to {LastCatalogueEntry}), so no activity moves on");
             return;
         }
+        if (RunningActivity is not Component activity)
+        {
+            ReturnToListAfterFailure($"no running activity ('{ExpectedActivityClass}') to call {NextLevelMethod} on (activity '{PrefabName}')");
+            return;
+        }
+        // After the last entry the cycle starts again at the first.
+        if (nextGame == LastCatalogueEntry) nextGame = 0;
         activity.Invoke(NextLevelMethod, NextLevelDelay);
     }
 

@@ -45,7 +45,7 @@ internal sealed class AnalyticsSession
         if (url == null) return;
         var batch = Queue.Pending.Take(AnalyticsService.BatchSize).ToList();
         var body = new JsonObject { ["events"] = new JsonArray(batch.Select(q => (JsonNode)AnalyticsQueue.ToJson(q)).ToArray()) };
-        var request = _app.Http.PostJson(url, body.ToJsonString(), TimeSpan.FromSeconds(10));
+        var request = _app.Http.PostJson(url, body.ToJsonString(), HttpRoutes.Analytics);
         _inFlight = request;
         request.Completed += r => Delivered(r, batch.Count);
     }

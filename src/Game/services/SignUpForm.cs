@@ -113,7 +113,7 @@ public sealed class SignUpForm : Component
         WebRequest? request = null;
         if (url != null)
         {
-            request = App.Http.PostForm(url, fields, TimeSpan.FromSeconds(PostTimeoutSeconds));
+            request = App.Http.PostForm(url, fields, HttpRoutes.Form);
             yield return request;
         }
         if (generation != _generation) yield break;

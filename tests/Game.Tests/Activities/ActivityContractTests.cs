@@ -128,4 +128,28 @@ public class ActivityContractTests
         Assert.Equal(2, t.App.Settings.GetInt(GameLoader.TotalGamesPlayedCountKey));
         Assert.Equal(1, Count(t.App, "Activity ends 2"));
     }
+
+    [Theory]
+    [InlineData(true)]  // the on-screen back button lets go of the host while the activity plays on under the cover
+    [InlineData(false)] // a copy of the template outside any host
+    public void A_round_that_ends_without_a_host_is_not_counted_and_is_an_error_only_outside_the_game_screen(bool underLeavingHost)
+    {
+        using var t = NewApp();
+        OpenGame(t, 0, "ShapeTracing");
+        var activity = StandInTracing.Instance!;
+        if (underLeavingHost) GameLoader.Instance!.OnBackButtonPressed();
+        else
+        {
+            GameLoader.Instance = null;
+            activity.Transform.SetParent(null, true);
+        }
+        var errorsBefore = t.App.Log.GameErrors().Count();
+
+        activity.FinishRound();
+        activity.FinishGame();
+
+        Assert.Equal(0, t.App.Settings.GetInt(GameLoader.TotalGamesPlayedCountKey));
+        Assert.Equal(underLeavingHost ? 0 : 2, t.App.Log.GameErrors().Count() - errorsBefore);
+        if (underLeavingHost) Assert.Contains(t.App.Log.Lines, l => l.Message.EndsWith("StandInTracing: the game screen is being left; not to count the round.", StringComparison.Ordinal));
+    }
 }

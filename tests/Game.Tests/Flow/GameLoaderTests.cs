@@ -255,19 +255,69 @@ public class GameLoaderTests
     }
 
     [Theory]
-    [InlineData("NoSuchGame")]
-    [InlineData("BrokenGame")]
-    public void A_template_that_does_not_load_returns_to_the_list_with_touches_unblocked(string game)
+    [InlineData("NoSuchGame", "could not be loaded: no template has that name")]
+    [InlineData("BrokenGame", "could not be loaded")]
+    [InlineData("NoActivity", "has no component implementing IActivity (expected 'AlphabetLoader')")]
+    // Activity templates load by their whole name: not a fragment of one, nor a part or another template's name.
+    [InlineData("ShapeMatc", "could not be loaded: no template has that name")]
+    [InlineData("Circle", "could not be loaded: no template has that name")]
+    [InlineData("Hand", "could not be loaded: no template has that name")]
+    [InlineData("", "no game was chosen")]
+    public void A_game_that_cannot_open_returns_to_the_list_uncovered_with_touches_and_the_back_key_working(string game, string why)
     {
         using var t = NewApp();
         OpenGame(t, 0, game, expectReveal: false);
         var before = CountService(t.App, InterstitialLine);
 
+        AssertBackOnAWorkingList(t, why);
+        Assert.Equal(0, CountService(t.App, InterstitialLine) - before);
+    }
+
+    [Theory]
+    [InlineData("the entry names no game", "")]
+    [InlineData("the entry's template is missing", "NoSuchGame")]
+    [InlineData("the entry's template holds no activity", "NoActivity")]
+    [InlineData("the running activity is gone", null)]
+    [InlineData("no entry of the table follows", null)] // a card past the 21 the table knows
+    public void When_the_next_game_cannot_open_the_child_is_back_on_a_working_list(string fault, string? nextName)
+    {
+        using var t = NewApp(editCatalogue: nextName == null ? null : c => c["categoryButtons"]![1]!["categoryName"] = nextName);
+        OpenGame(t, 0, "ShapeTracing");
+        var host = GameLoader.Instance!;
+        if (fault == "the running activity is gone") t.App.Destroy((Engine.Component)host.RunningActivity!);
+        if (fault == "no entry of the table follows") GameLoader.nextGame = GameLoader.LastCatalogueEntry + 1;
+
+        host.PlayVictory();
+        t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
+
+        AssertBackOnAWorkingList(t, fault switch
+        {
+            "the entry names no game" => "entry 1 of the catalogue 'Category_Colors.json' names no game",
+            "the running activity is gone" => "no running activity ('AlphabetLoader') to call NextLevel on (activity 'ShapeTracing')",
+            "no entry of the table follows" => "the next game 22 is not a catalogue entry",
+            _ => $"activity template '{nextName}'",
+        });
+    }
+
+    /// <summary>
+    /// The child is on the game list, uncovered, with touches free, the failure logged once naming it, and the back
+    /// key leading on to the main screen.
+    /// </summary>
+    private static void AssertBackOnAWorkingList(GameTestApp t, string why)
+    {
         Assert.True(t.App.RunUntil(() => t.App.Scenes.ActiveScene.Name == "Scene3_SubSelectionScreen" && !SceneHandler.Instance!.isInTransition, 10f),
-            "the screen stayed on the failed game");
+            $"the screen stayed on the failed game; stack {string.Join(", ", FacadeFixture.Stack())}");
         Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, FacadeFixture.Stack());
         Assert.False(PluginManager.Instance!.IsTouchEnabled());
-        Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains($"activity template '{game}'", StringComparison.Ordinal));
-        Assert.Equal(0, CountService(t.App, InterstitialLine) - before);
+        t.App.RunSeconds(1f);
+        Assert.False(t.App.Find("PluginManager/Transition/Cover", includeInactive: true)!.ActiveSelf);
+        Assert.Null(GameLoader.Instance);
+        var failure = Assert.Single(t.App.Log.GameErrors(), l => l.Message.Contains("returning to the game list", StringComparison.Ordinal));
+        Assert.Contains(why, failure.Message, StringComparison.Ordinal);
+
+        t.App.Input.PressBack();
+        t.App.Step(1f / 60f);
+        Settle(t);
+        Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
     }
 }

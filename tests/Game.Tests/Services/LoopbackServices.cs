@@ -11,7 +11,7 @@ namespace Game.Tests.Services;
 /// </summary>
 internal sealed class LoopbackServices : IDisposable
 {
-    public const double WallCap = 4;
+    public const double WallCap = 15;
 
     public string Root { get; }
     public string DataDir { get; }

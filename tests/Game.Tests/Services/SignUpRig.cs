@@ -57,7 +57,7 @@ internal sealed class SignUpRig : IDisposable
     }
 
     /// <summary>Steps frames (with a short real pause each) until the condition holds or the wall cap passes.</summary>
-    public bool PumpUntil(Func<bool> condition, double wallSeconds = 4)
+    public bool PumpUntil(Func<bool> condition, double wallSeconds = LoopbackServices.WallCap)
     {
         var until = DateTime.UtcNow.AddSeconds(wallSeconds);
         while (DateTime.UtcNow < until)

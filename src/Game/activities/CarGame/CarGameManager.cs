@@ -230,8 +230,7 @@ public sealed class CarGameManager : Activity<CarGameManager>
         PlaySound(CommonSound.Level_Complete);
         ShowVictory();
         // The car game is one round, reported once, after the victory.
-        if (Host is { } host) host.GetGamePlayed();
-        else App.Log.Error($"{GameObject.Path}: CarGameManager: no game host to count the game.");
+        HostTo("count the game")?.GetGamePlayed();
     }
 
     public void SpawnStar(Vector3 position) => SpawnStarBurst(spawnStar, position);

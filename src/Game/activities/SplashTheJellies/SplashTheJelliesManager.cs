@@ -141,8 +141,7 @@ public sealed class SplashTheJelliesManager : Activity<SplashTheJelliesManager>
     {
         ShowVictory();
         PlaySound(EndClip);
-        if (Host is { } host) host.GetGamePlayed();
-        else App.Log.Error($"{GameObject.Path}: SplashTheJelliesManager: no game host to count the game.");
+        HostTo("count the game")?.GetGamePlayed();
         yield return new WaitForSeconds(EndSeconds);
     }
 

@@ -51,17 +51,22 @@ public abstract class Activity : Component, IActivity
     /// call. <paramref name="countLine"/>, when given, is logged with the new count between the two, for activities
     /// whose round end logs it.
     /// </summary>
-    protected void ReportRound(Func<int, string>? countLine = null)
-    {
-        if (Host is { } host) host.RoundFinished(countLine);
-        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to count the round.");
-    }
+    protected void ReportRound(Func<int, string>? countLine = null) => HostTo("count the round")?.RoundFinished(countLine);
 
     /// <summary>The host's victory, once, after the last round.</summary>
-    protected void ShowVictory()
+    protected void ShowVictory() => HostTo("show the victory")?.PlayVictory();
+
+    /// <summary>
+    /// The host, to <paramref name="what"/>; else null, said. The back button lets go of the host at once while the
+    /// activity plays on under the closing cover, so a round that ends then is a plain line, not a fault; an
+    /// activity with no host above it at all is one.
+    /// </summary>
+    protected GameLoader? HostTo(string what)
     {
-        if (Host is { } host) host.PlayVictory();
-        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to show the victory.");
+        if (Host is { } host) return host;
+        if (GetComponentInParent<GameLoader>() != null) App.Log.Info($"{GameObject.Path}: {GetType().Name}: the game screen is being left; not to {what}.");
+        else App.Log.Error($"{GameObject.Path}: {GetType().Name}: no game host to {what}.");
+        return null;
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public sealed class AdInterstitial
     {
         var url = AdCreatives.Url(app, network, "interstitial.png", unitId);
         if (url == null) { app.MainThread.Post(() => answer(null, "no services host is set")); return; }
-        app.Http.GetTexture(url).Completed += r =>
+        app.Http.GetTexture(url, Game.Services.HttpRoutes.AdCreative).Completed += r =>
         {
             if (!r.Succeeded || r.Texture == null) answer(null, $"{r} failed: {r.Error ?? "status " + r.StatusCode}");
             else answer(new AdInterstitial(app, unitId, r.Texture, r.Url), null);

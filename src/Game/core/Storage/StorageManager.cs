@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 
 namespace Game.Core;
 
@@ -61,7 +62,7 @@ public static class StorageManager
     {
         var path = ResolveExternal(file);
         if (path == null) return defaultData;
-        if (File.Exists(path)) return File.ReadAllText(path);
+        if (File.Exists(path)) return ReadText(path) ?? defaultData;
         // Packaged text resources are addressed without their extension.
         var resource = ResourcesLocation + "/" + file;
         var dot = resource.LastIndexOf('.');
@@ -73,7 +74,10 @@ public static class StorageManager
     public static byte[]? ReadBytesNow(string file)
     {
         var path = ResolveExternal(file);
-        return path != null && File.Exists(path) ? File.ReadAllBytes(path) : null;
+        if (path == null || !File.Exists(path)) return null;
+        var content = SafeFile.Read(path, MaxFileBytes);
+        if (content.Failed) App.Log.Error($"Storage: '{path}' cannot be read: {content.Error}");
+        return content.Bytes;
     }
 
     public static ReadOperation Read(string file, string? defaultData) => new(file, defaultData);
@@ -164,7 +168,18 @@ public static class StorageManager
     {
         var path = Path.Combine(App.Options.AssetsRoot, "Resources", resource.Replace("//", "/"));
         foreach (var ext in new[] { ".txt", ".json", "" })
-            if (File.Exists(path + ext)) return File.ReadAllText(path + ext);
+            if (File.Exists(path + ext)) return ReadText(path + ext);
         return null;
+    }
+
+    /// <summary>A stored or packaged file is at most this long (catalogues, pictures, a short video).</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>The file's text, or null (logged with the file) when it cannot be read.</summary>
+    internal static string? ReadText(string path)
+    {
+        var content = SafeFile.Read(path, MaxFileBytes);
+        if (content.Failed) App.Log.Error($"Storage: '{path}' cannot be read: {content.Error}");
+        return content.Bytes == null ? null : System.Text.Encoding.UTF8.GetString(SafeFile.WithoutBom(content.Bytes).Span);
     }
 }
