@@ -4,6 +4,7 @@ using DozuZorIvavud.Modules.MoreApps;
 using Engine;
 using Engine.Net;
 using Engine.Rendering;
+using Engine.Storage;
 using Game.Core;
 using Game.Services;
 using SpriteColoring;
@@ -78,7 +79,7 @@ public sealed class CatalogueCache
     /// </summary>
     public IEnumerator CheckVersion()
     {
-        var request = Send(VersionUrl, "version file", PromoDownloads.Catalogue);
+        var request = Send(VersionUrl, "version file", HttpRoutes.Catalogue);
         if (request != null) yield return request;
         if (request is not { Succeeded: true })
         {
@@ -103,7 +104,7 @@ public sealed class CatalogueCache
 
     public IEnumerator DownloadFiles()
     {
-        var request = Send(CatalogueUrl, "catalogue", PromoDownloads.Catalogue);
+        var request = Send(CatalogueUrl, "catalogue", HttpRoutes.Catalogue);
         if (request != null) yield return request;
         if (request is not { Succeeded: true })
         {
@@ -167,7 +168,7 @@ public sealed class CatalogueCache
             Log.PrintError(Texts.ImageFailed + $"'{link}' -> not a web address");
             yield break;
         }
-        var request = PromoDownloads.Picture(App, url);
+        var request = App.Http.GetTexture(url, HttpRoutes.Picture);
         yield return request;
         if (!request.Succeeded)
         {
@@ -189,7 +190,7 @@ public sealed class CatalogueCache
         var store = BackgroundWork<bool>.Run(App, () =>
         {
             TextureScaler.scale(picture, w, h, FilterMode.Trilinear);
-            AtomicFile.Write(target, ImageCodec.EncodePng(picture));
+            SafeFile.WriteAtomic(target, ImageCodec.EncodePng(picture), durable: true);
             return true;
         });
         yield return store;
@@ -217,7 +218,7 @@ public sealed class CatalogueCache
     }
 
     /// <summary>Starts a request, or answers null (with a line saying why) when there is no host or no network.</summary>
-    private WebRequest? Send(string? url, string what, Func<EngineApp, string, WebRequest> send)
+    private WebRequest? Send(string? url, string what, HttpRoute route)
     {
         if (url == null)
         {
@@ -229,7 +230,7 @@ public sealed class CatalogueCache
             Log.Print($"Offline: the {what} {url} is not requested.");
             return null;
         }
-        return send(App, url);
+        return App.Http.GetText(url, route);
     }
 
     private static string Describe(WebRequest r) => $"{r.Url}: {r.Error ?? "status " + r.StatusCode}";

@@ -48,14 +48,14 @@ public static class StorageManager
     {
         var path = ResolveExternal(file);
         if (path == null) return;
-        AtomicFile.Write(path, text);
+        App.Saves.Write(path, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     public static void Write(string file, byte[] bytes)
     {
         var path = ResolveExternal(file);
         if (path == null) return;
-        AtomicFile.Write(path, bytes);
+        App.Saves.Write(path, bytes);
     }
 
     public static string? ReadNow(string file, string? defaultData)
