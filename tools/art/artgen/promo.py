@@ -86,3 +86,40 @@ def exit_svg(name):
     P.sparkle(d, 1640, 940, 22)
     svg = d.render(ads.SCREEN_W, ads.SCREEN_H)
     return re.sub(r'width="1920" height="1080"', f'width="{EXIT_W}" height="{EXIT_H}"', svg, count=1)
+
+
+# ---- sprites of the promotion screens (written by make_sprites.py) -------------------------------------------
+
+from .common import write, stroke  # noqa: E402
+
+CARD_W, CARD_H = 900, 520
+
+
+def zumblyland_card():
+    """The companion app's card in the featured-app overlay and on its button: a bubbly sea-blue card, the dino,
+    bubbles rising and bright waves along the foot (its name is a text laid over the card's top right)."""
+    shape = f'<rect x="10" y="10" width="{CARD_W - 20}" height="{CARD_H - 20}" rx="70"/>'
+    d = ads.tinted(shape, "blue", (160, 120, 180, 0.5), (CARD_W - 90, CARD_H + 40, 260), lambda d: None)
+    for x, y, r in ((720, 420, 30), (780, 330, 20), (700, 250, 14), (820, 180, 24), (120, 110, 16)):
+        d.add(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{C("white")}" fill-opacity="0.55" {stroke(5)}/>')
+    d.add(f'<ellipse cx="240" cy="470" rx="150" ry="20" fill="{C("shadow")}" fill-opacity="0.25"/>')
+    dino(d, 240, 478, 0.68, anchor="feet", mouth="happy", arm_angle=-35)
+    # The app's name is a text over the card (the lettering has no "Y"), in the panel's top right.
+    for i, col in enumerate(("green", "yellow", "pink")):
+        d.add(f'<path d="M 450 {CARD_H - 50 - i * 34} q 65 -34 130 0 t 130 0 t 130 0" fill="none" {stroke(30)}/>'
+              f'<path d="M 450 {CARD_H - 50 - i * 34} q 65 -34 130 0 t 130 0 t 130 0" fill="none" stroke="{C(col)}" stroke-width="16" stroke-linecap="round"/>')
+    P.sparkle(d, 430, 80, 20)
+    P.sparkle(d, 850, 450, 16)
+    d.add(shape.replace("/>", f' fill="none" {stroke(10)}/>'))
+    return d.render(CARD_W, CARD_H)
+
+
+def icon_frame():
+    """The squircle behind each icon of the more-apps list; white, so the list tints it with its frame colour."""
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="300" height="300" viewBox="0 0 300 300">'
+            f'<rect x="6" y="6" width="288" height="288" rx="80" fill="{C("white")}"/></svg>')
+
+
+def draw_all():
+    write("Sprites/Promo/zumblyland_card.svg", zumblyland_card())
+    write("Sprites/Promo/icon_frame.svg", icon_frame())
