@@ -15,8 +15,7 @@ namespace Game.Promo;
 /// question one of our other apps, picked at random from the exit catalogue, as a large picture whose tap opens its
 /// store page behind the parental gate. The back-key manager slides it in on the main screen; "yes" quits the app,
 /// "no" parks it below the screen again and ends the promotion for the run. With no app promoted (nothing cached
-/// yet, or after "no") the picture is the pop-up's own, which promotes nothing; with ads turned off the promotion
-/// area is hidden and the question stands alone.
+/// yet, ads turned off, or after "no") the promotion area is hidden and the question stands alone.
 /// </summary>
 public sealed class ExitPopUpHandler : Component
 {
@@ -97,7 +96,7 @@ public sealed class ExitPopUpHandler : Component
         ShowPromotionIfAny();
     }
 
-    // Every showing: the back-key manager switches the promotion area on; without ads it goes off again.
+    // Every showing: the back-key manager switches the promotion area on; with nothing to promote it goes off again.
     protected override void OnEnable() => ShowPromotionIfAny();
 
     protected override void OnDestroy()
@@ -105,10 +104,9 @@ public sealed class ExitPopUpHandler : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    private void ShowPromotionIfAny()
-    {
-        if (AdsHandler.IsAdRemoved) contentTransform?.GameObject.SetActive(false);
-    }
+    // The promotion area shows only an app that is promoted: with none (nothing cached, ads off, or after "no")
+    // the question stands alone.
+    private void ShowPromotionIfAny() => contentTransform?.GameObject.SetActive(!AdsHandler.IsAdRemoved && !string.IsNullOrEmpty(ExitLink));
 
     public void OnYesClicked()
     {
@@ -138,9 +136,10 @@ public sealed class ExitPopUpHandler : Component
         }
     }
 
-    /// <summary>The promotion is over for the run: the pop-up's own picture comes back, and a tap on it does nothing.</summary>
+    /// <summary>The promotion is over for the run: the area goes, and its picture no longer answers a tap.</summary>
     private void EndPromotion()
     {
+        ShowPromotionIfAny();
         if (_image == null) return;
         _image.sprite = _ownPicture;
         _image.raycastTarget = false;
@@ -210,6 +209,7 @@ public sealed class ExitPopUpHandler : Component
         button.onClick.AddListener(OnPromotedAppClicked);
         Log.Print("Displaying a random More App 2: More App Link :::: " + ExitLink);
         Log.Print("Displaying a random More App 3: " + app.spriteName + "More App Link :::: " + ExitLink);
+        ShowPromotionIfAny();
     }
 
     /// <summary>The promoted app's picture: its store page, behind the gate; nothing once the promotion has ended.</summary>
