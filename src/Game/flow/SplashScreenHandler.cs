@@ -87,5 +87,11 @@ public sealed class SplashScreenHandler : Component
     {
         if (!facade.AreAssetLocationsResolved) yield return new WaitUntil(() => facade.AreAssetLocationsResolved);
         facade.PushNewScene(scene, true, false);
+        if (scene == GameScene.MainScreen) yield break;
+        // The more-apps screen is only a greeting: when it does not load (the failure is logged), the main screen
+        // comes instead, so a start never ends on the splash.
+        yield return null;
+        yield return new WaitUntil(() => facade.sceneHandler is not { isInTransition: true });
+        if (facade.sceneHandler is { currectSceneStack.Count: 0 }) facade.PushNewScene(GameScene.MainScreen, true, false);
     }
 }

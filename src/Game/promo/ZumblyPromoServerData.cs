@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Game.Promo;
 
@@ -15,18 +14,11 @@ public sealed class ZumblyPromoServerData
     public float promoVideoVersion { get; set; }
     public long appleAppId { get; set; }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
     private static readonly JsonSerializerOptions Writing = new() { WriteIndented = true };
 
     /// <summary>Parses a description; throws <see cref="JsonException"/> when it is not one.</summary>
     public static ZumblyPromoServerData Parse(string text) =>
-        JsonSerializer.Deserialize<ZumblyPromoServerData>(text, Options) ?? throw new JsonException("the description is JSON null");
+        JsonSerializer.Deserialize<ZumblyPromoServerData>(text, Game.Promo.PromoJson.Reading) ?? throw new JsonException("the description is JSON null");
 
     public string Serialize() => JsonSerializer.Serialize(this, Writing);
 }

@@ -23,6 +23,16 @@ public class PromoPanelTests
             """);
     }
 
+    /// <summary>The real start with the films on disk, on the main screen with its thumbnail up.</summary>
+    private static GameTestApp BootWithFilms()
+    {
+        var t = new GameTestApp();
+        CacheFilms(t.DataDir);
+        FacadeFixture.BootSplash(t);
+        t.App.RunSeconds(0.5f);
+        return t;
+    }
+
     private static bool Blocked => PluginManager.Instance!.GameObject.GetComponent<TouchBlockHandler>()!.IsTouchEnabled();
 
     private static ZumblyLandPromoHandler Panel(EngineApp app) => app.Find("Scene1_MainScreen/Canvas/ZumblyPromo")!.GetComponent<ZumblyLandPromoHandler>()!;
@@ -48,10 +58,7 @@ public class PromoPanelTests
     [Fact]
     public void The_panel_comes_once_per_run_after_the_first_game_and_its_close_button_and_the_back_key_send_it_away()
     {
-        using var t = new GameTestApp();
-        CacheFilms(t.DataDir);
-        FacadeFixture.BootSplash(t);
-        t.App.RunSeconds(0.5f);
+        using var t = BootWithFilms();
         Assert.True(t.App.Find("Scene1_MainScreen/Canvas/SafeArea/ZumblyThumb")!.ActiveSelf);
         Assert.False(Panel(t.App).IsShown);
 
@@ -86,10 +93,7 @@ public class PromoPanelTests
     [Fact]
     public void The_download_button_comes_after_four_seconds_unless_the_panel_was_closed_first_and_it_opens_the_gate()
     {
-        using var t = new GameTestApp();
-        CacheFilms(t.DataDir);
-        FacadeFixture.BootSplash(t);
-        t.App.RunSeconds(0.5f);
+        using var t = BootWithFilms();
         var panel = Panel(t.App);
 
         panel.ShowZumblyLandPromoPanel();
@@ -109,10 +113,7 @@ public class PromoPanelTests
     [Fact]
     public void Leaving_the_main_screen_in_the_middle_of_a_slide_leaves_no_touch_blocked_and_no_pulse_running()
     {
-        using var t = new GameTestApp();
-        CacheFilms(t.DataDir);
-        FacadeFixture.BootSplash(t);
-        t.App.RunSeconds(0.5f);
+        using var t = BootWithFilms();
         var panel = Panel(t.App);
         panel.ShowZumblyLandPromoPanel();
         t.App.RunSeconds(0.2f);

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace DozuZorIvavud.Modules.MoreApps;
 
@@ -24,14 +23,7 @@ public sealed class MoreAppData
         public long appleAppId { get; set; }
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
-
     /// <summary>Parses catalogue text; throws <see cref="JsonException"/> when it is not a catalogue object.</summary>
     public static MoreAppData Parse(string text) =>
-        JsonSerializer.Deserialize<MoreAppData>(text, Options) ?? throw new JsonException("the catalogue is JSON null");
+        JsonSerializer.Deserialize<MoreAppData>(text, Game.Promo.PromoJson.Reading) ?? throw new JsonException("the catalogue is JSON null");
 }
