@@ -115,6 +115,9 @@ public class PromoPanelTests
     {
         using var t = BootWithFilms();
         var panel = Panel(t.App);
+        panel.ShowDownloadButton();
+        t.App.Step(1f / 60f);
+        Assert.True(t.App.Tweens.IsTweening(panel.downloadBtn!.Transform));
         panel.ShowZumblyLandPromoPanel();
         t.App.RunSeconds(0.2f);
         Assert.True(Blocked);
@@ -123,6 +126,6 @@ public class PromoPanelTests
         t.App.Step(1f / 60f);
         Assert.False(Blocked);
         Assert.Empty(CommonCanvasHandler.Instance!.currentActivePanels);
-        Assert.False(t.App.Tweens.IsTweening(panel.downloadBtn!.Transform));
+        Assert.False(t.App.Tweens.IsTweening(panel.downloadBtn.Transform));
     }
 }
