@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Draws the cross-promotion files of the services host (artgen/promo.py) and rasterises them with SvgPreview,
-the renderer the game uses: services-data/files/promo/icons/<App>.png (square), promo/exit/<App>.png (large), and
+the renderer the game uses: services-data/files/promo/icons/<App>.png (256 x 256), promo/exit/<App>.png (1920 x 1080), and
 writes the three catalogues that list them (files/Json/) with their version files (files/versionInfo/). Run after
 make_sprites.py: the pictures embed the dino and the game's sprites from assets/.
 
@@ -55,7 +55,10 @@ def main():
     subprocess.run(["dotnet", "build", project, "-v", "q", "-nologo"], check=True, stdout=subprocess.DEVNULL)
     for svg, png in jobs:
         os.makedirs(os.path.dirname(png), exist_ok=True)
-        subprocess.run(["dotnet", "run", "--no-build", "--project", project, "--", "--single", png, svg], check=True)
+        # Served at the size the game keeps them (icons 256 a side, exit pictures 1920 x 1080), so it stores them as
+        # they come.
+        scale = str(promo.STORED[os.path.basename(os.path.dirname(png))])
+        subprocess.run(["dotnet", "run", "--no-build", "--project", project, "--", "--single", png, svg, scale], check=True)
         print(os.path.relpath(png, ROOT))
     for name, (kind, apps) in CATALOGUES.items():
         for folder, ext, body in (("Json", "json", json.dumps(catalogue(kind, apps), indent=2) + "\n"), ("versionInfo", "txt", VERSION)):

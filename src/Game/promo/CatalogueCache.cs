@@ -187,10 +187,13 @@ public sealed class CatalogueCache
             yield break;
         }
         var (w, h) = (Options.ImageWidth, Options.ImageHeight);
+        // A PNG served at the stored size is kept as it came: scaling and encoding it again would change nothing.
+        var served = request.Bytes;
+        var asServed = picture.Width == w && picture.Height == h && IsPng(served);
         var store = BackgroundWork<bool>.Run(App, () =>
         {
-            TextureScaler.scale(picture, w, h, FilterMode.Trilinear);
-            SafeFile.WriteAtomic(target, ImageCodec.EncodePng(picture), durable: true);
+            if (!asServed) TextureScaler.scale(picture, w, h, FilterMode.Trilinear);
+            SafeFile.WriteAtomic(target, asServed ? served : ImageCodec.EncodePng(picture), durable: true);
             return true;
         });
         yield return store;
@@ -201,6 +204,9 @@ public sealed class CatalogueCache
         }
         _imageOk = true;
     }
+
+    private static bool IsPng(byte[] bytes) =>
+        bytes.Length > 8 && bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G';
 
     private bool WriteCatalogue(byte[] bytes)
     {

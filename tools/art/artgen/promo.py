@@ -11,6 +11,8 @@ from . import ads
 from .ads import HOUSE_ADS, APP_SPOTS, icon, scene, title, dino, piece
 
 EXIT_W, EXIT_H = 1280, 720
+# The scale each kind is rasterised at, so the served files have the size the game stores (256 x 256, 1920 x 1080).
+STORED = {"icons": 256 / 300, "exit": 1920 / EXIT_W}
 
 
 def colouring_things(d, at, put_dino):
