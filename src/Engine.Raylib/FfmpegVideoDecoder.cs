@@ -46,14 +46,14 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 {
                     "-v", "error", "-select_streams", "v:0",
                     "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,duration:format=duration",
-                    "-of", "default=noprint_wrappers=1", path,
-                });
+                    "-of", "default=noprint_wrappers=1",
+                }.Concat(LocalInput(path)).ToArray());
                 var info = code == 0 ? VideoInfo.FromProbe(stdout) : null;
                 error = info == null ? $"cannot play {path}: not a readable video ({FirstLine(stderr, "ffprobe found no video stream")})" : "";
                 return info;
             }
             // "ffmpeg -i" with no output exits with an error by design; the banner on stderr is what we want.
-            var (_, _, banner) = ExternalTool.Run(_ffmpeg!, new[] { "-hide_banner", "-nostdin", "-i", path });
+            var (_, _, banner) = ExternalTool.Run(_ffmpeg!, new[] { "-hide_banner", "-nostdin" }.Concat(LocalInput(path)).ToArray());
             var fromBanner = VideoInfo.FromBanner(banner);
             error = fromBanner == null ? $"cannot play {path}: not a readable video ({FirstLine(banner, "no video stream")})" : "";
             return fromBanner;
@@ -64,6 +64,13 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             return null;
         }
     }
+
+    /// <summary>
+    /// The input arguments for a local file: its full path behind "file:" (so no name reads as an option or as
+    /// another protocol) and the file protocol alone allowed, so nothing a video names is ever fetched.
+    /// </summary>
+    internal static string[] LocalInput(string path) =>
+        new[] { "-protocol_whitelist", "file", "-i", "file:" + Path.GetFullPath(path) };
 
     private static string FirstLine(string text, string fallback)
     {

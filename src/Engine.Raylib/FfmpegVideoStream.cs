@@ -84,7 +84,8 @@ internal sealed class FfmpegVideoStream : IVideoStream
         var rate = _info.FrameRate.ToString("0.###", CultureInfo.InvariantCulture);
         var args = new List<string> { "-v", "error", "-nostdin" };
         if (fromIndex > 0) args.AddRange(new[] { "-ss", (fromIndex / _info.FrameRate).ToString("0.###", CultureInfo.InvariantCulture) });
-        args.AddRange(new[] { "-i", _path, "-an", "-r", rate, "-f", "rawvideo", "-pix_fmt", "rgba", "-" });
+        args.AddRange(FfmpegVideoDecoder.LocalInput(_path));
+        args.AddRange(new[] { "-an", "-r", rate, "-f", "rawvideo", "-pix_fmt", "rgba", "-" });
         var process = Process.Start(ExternalTool.StartInfo(_ffmpeg, args)) ?? throw new InvalidOperationException("ffmpeg did not start");
         process.StandardInput.Close();
         process.ErrorDataReceived += (_, _) => { };

@@ -50,7 +50,8 @@ public class DamagedFileCorpusTests
         "sequence counter" => ("data/analytics/next-seq", "next-seq"),
         "games.json" => ("data/services-host/games.json", "games.json"),
         "pixel cache" => ("data/cache/sprites/" + Path.GetFileName(Directory.GetFiles(Path.Combine(data, "cache", "sprites")).Order(StringComparer.Ordinal).First()), ".pxz"),
-        "scene" => ("assets/scenes/Scene1_MainScreen.scene.json", "Scene1_MainScreen"),
+        // The first scene after the splash: with the baseline's cached tiled catalogue, the more-apps screen.
+        "scene" => ("assets/scenes/Scene7_PebblepodMoreApps.scene.json", "Scene7_PebblepodMoreApps"),
         "template" => ("assets/GamePrefabs/Ads/ConsentForm.prefab.json", "ConsentForm"),
         _ => ("input.json", "input.json"),
     };

@@ -132,7 +132,7 @@ public static class DinoPainter
         c.DrawOval(rect, line);
     }
 
-    private static SKPath Build(Action<SKPathBuilder> draw)
+    internal static SKPath Build(Action<SKPathBuilder> draw)
     {
         using var b = new SKPathBuilder();
         draw(b);

@@ -6,7 +6,7 @@ namespace Splash;
 /// One frame of the splash at time t: sky, drifting clouds, the dino popping in with a bounce and
 /// blinking, then the title's letters popping up one after another.
 /// </summary>
-public sealed class SplashScene : IDisposable
+public sealed class SplashScene : IFilm
 {
     public const string Title = "Dino Shapes & Colours";
     private readonly int _w, _h;

@@ -80,6 +80,15 @@ public sealed class AutoPlayDirector
                 _phase = Phase.WaitMain;
                 break;
             case Phase.WaitMain:
+                // A start with the tiled catalogue cached opens our other apps first: its play button goes on.
+                if (Revealed(GameScene.PebblepodMoreAppsScena) && now - _tappedAt > PlayRetrySeconds
+                    && app.Find(PlayButtonPath) is { ActiveInHierarchy: true } onward)
+                {
+                    app.Log.Info($"AutoPlay: tapping the more-apps screen's {PlayButtonPath} at {now:0.00} s.");
+                    _gestures.TapScreen(CentreOf(app, onward));
+                    _tappedAt = now;
+                    break;
+                }
                 if (!Revealed(GameScene.MainScreen)) break;
                 var play = app.Find(PlayButtonPath);
                 if (play == null || !play.ActiveInHierarchy) break;

@@ -309,8 +309,7 @@ public sealed class AdsHandler : Component
     public void RedirectHouseads(string link)
     {
         Log.Print("===========opening house ads in store===========");
-        if (PluginManager.Instance is { } facade) facade.ShowParentalGate(() => App.Device.OpenUrl(link));
-        else App.Log.Error($"'{GameObject.Path}': no parental gate is running, so the house ad's store page {link} was not opened.");
+        StoreLinks.OpenBehindGate(this, link);
     }
 
     public void LogCustomAd(string name)

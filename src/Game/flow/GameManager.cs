@@ -1,3 +1,4 @@
+using DozuZorIvavud.Modules.PebblepodMoreApps;
 using System.Collections;
 using Engine;
 using Engine.Tweening;
@@ -105,8 +106,17 @@ public sealed class GameManager : Component
             return;
         }
 
-        if (scenes.currectSceneStack.Peek().index == (int)GameScene.MainScreen) ToggleExitPopUp();
+        var scene = scenes.currectSceneStack.Peek().index;
+        if (scene == (int)GameScene.MainScreen) ToggleExitPopUp();
+        // The tiled more-apps scene can be the first one, with nothing below it: back goes on, as its play button does.
+        else if (scene == (int)GameScene.PebblepodMoreAppsScena) LeaveTiledScene();
         else _facade!.PopCurrentScene(true, false);
+    }
+
+    private void LeaveTiledScene()
+    {
+        if (PebblepodScreenHandler.Instance is { } tiles) tiles.OnPlayButtonClick();
+        else _facade!.PushNewScene(GameScene.MainScreen, true, false);
     }
 
     private void ToggleExitPopUp()

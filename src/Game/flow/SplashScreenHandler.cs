@@ -3,7 +3,7 @@ using Engine;
 using Engine.UI;
 using Engine.Video;
 using Game.Core;
-using Game.Promo;
+using DozuZorIvavud.Modules.PebblepodMoreApps;
 
 namespace Game.Flow;
 
@@ -69,7 +69,7 @@ public sealed class SplashScreenHandler : Component
         }
         facade.PlayDefaultBgMusic();
         GameScene first;
-        if (Pebblepod_MoreAppsHandler.CheckLocalFiles() || Pebblepod_MoreAppsHandler.CanShowMoreApps)
+        if (Pebblepod_MoreAppsHandler.Instance is { } tiles && (tiles.CheckLocalFiles() || tiles.CanShowMoreApps))
         {
             Log.Print("More Apps ready");
             first = GameScene.PebblepodMoreAppsScena;
@@ -87,5 +87,11 @@ public sealed class SplashScreenHandler : Component
     {
         if (!facade.AreAssetLocationsResolved) yield return new WaitUntil(() => facade.AreAssetLocationsResolved);
         facade.PushNewScene(scene, true, false);
+        if (scene == GameScene.MainScreen) yield break;
+        // The more-apps screen is only a greeting: when it does not load (the failure is logged), the main screen
+        // comes instead, so a start never ends on the splash.
+        yield return null;
+        yield return new WaitUntil(() => facade.sceneHandler is not { isInTransition: true });
+        if (facade.sceneHandler is { currectSceneStack.Count: 0 }) facade.PushNewScene(GameScene.MainScreen, true, false);
     }
 }

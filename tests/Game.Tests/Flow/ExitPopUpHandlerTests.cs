@@ -39,7 +39,7 @@ public class ExitPopUpHandlerTests
         using var t = new GameTestApp();
         OpenPopUp(t);
 
-        Tap(t.App, "PopUp/Buttons/YesButton");
+        Tap(t.App, "PopUp/Ask/Buttons/YesButton");
 
         Assert.True(((HeadlessPlatformHost)t.App.Platform).QuitRequested);
         Assert.Contains("Setting_Theme", t.App.Audio.ClipsPlayed);
@@ -52,7 +52,7 @@ public class ExitPopUpHandlerTests
         var handler = OpenPopUp(t);
         var closes = t.App.Audio.ClipsPlayed.Count(c => c == "Back_Close");
 
-        Tap(t.App, "PopUp/Buttons/NoButton");
+        Tap(t.App, "PopUp/Ask/Buttons/NoButton");
 
         Assert.False(PluginManager.Instance!.Exit_PopUp!.ActiveSelf);
         Assert.Equal(ExitPopUpHandler.HiddenY, handler.rectTransform!.anchoredPosition.Y);

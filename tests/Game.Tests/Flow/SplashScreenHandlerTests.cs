@@ -1,6 +1,6 @@
 using Game.Core;
 using Game.Flow;
-using Game.Promo;
+using DozuZorIvavud.Modules.PebblepodMoreApps;
 using Game.Tests.Core;
 
 namespace Game.Tests.Flow;
@@ -75,17 +75,17 @@ public class SplashScreenHandlerTests
     public void The_catalogue_check_wants_a_parsable_list_with_every_picture_cached(string? json, string[] images, bool valid)
     {
         using var t = new GameTestApp();
-        t.App.Step(1f / 60f);
         if (json != null) WriteCatalogue(t.DataDir, json, images);
-        Assert.Equal(valid, Pebblepod_MoreAppsHandler.CheckLocalFiles());
-        Assert.False(Pebblepod_MoreAppsHandler.CanShowMoreApps);
+        t.App.Scenes.LoadScene(0);
+        t.App.Step(1f / 60f);
+        Assert.Equal(valid, Pebblepod_MoreAppsHandler.Instance!.CheckLocalFiles());
     }
 
     private static void WriteCatalogue(string dataDir, string json, params string[] images)
     {
-        var folder = Path.Combine(dataDir, "Storage", "MoreApps");
+        var folder = Path.Combine(dataDir, "Storage", "PebblepodMoreApps");
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "MoreApps.json"), json);
+        File.WriteAllText(Path.Combine(folder, "velmora-pebblepodstyle_Android.json"), json);
         foreach (var image in images) File.WriteAllBytes(Path.Combine(folder, image), new byte[] { 1 });
     }
 

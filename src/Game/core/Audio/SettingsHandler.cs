@@ -1,3 +1,4 @@
+using DozuZorIvavud.Modules.MoreApps;
 using System.Collections;
 using Engine;
 using Engine.UI;
@@ -7,7 +8,7 @@ namespace Game.Core;
 
 /// <summary>
 /// The parent-facing settings panel: a music and a sounds toggle backed by the stored switches "music" and
-/// "sounds", an entry to the rating dialog, the worksheet and activity-book sign-ups, the privacy policy and
+/// "sounds", an entry to the rating dialog, the worksheet and activity-book sign-ups, our other apps, the privacy policy and
 /// terms pages, a close button and the app's version. The panel opens behind the parental gate, so its links
 /// open at once.
 /// </summary>
@@ -43,6 +44,7 @@ public sealed class SettingsHandler : Component
         workbook ??= canvas?.GetComponentInChildren<LoginManager>(true);
         PanelLookup.Require<Button>(this, settings, "WorksheetButton")?.onClick.AddListener(OnWorksheetClicked);
         PanelLookup.Require<Button>(this, settings, "ActivityBookButton")?.onClick.AddListener(OnActivityBookClicked);
+        PanelLookup.Require<Button>(this, settings, "MoreAppsButton")?.onClick.AddListener(OnMoreAppsClicked);
         PanelLookup.Require<Button>(this, settings, "PrivacyPolicyButton")?.onClick.AddListener(OnPrivacyPolicyClicked);
         PanelLookup.Require<Button>(this, settings, "TermsButton")?.onClick.AddListener(OnTermsClicked);
         PanelLookup.Require<Button>(this, settings, "AccessButton")?.onClick.AddListener(OnAccessClicked);
@@ -89,6 +91,8 @@ public sealed class SettingsHandler : Component
     public void OnAccessClicked() => CloseAndOpen(() => Require(settings?.Transform.Parent?.GameObject.GetComponentInChildren<AccessSettingsHandler>(true), "AccessSettingsHandler")?.Show());
 
     public void OnActivityBookClicked() => CloseAndOpen(() => Require(workbook, "LoginManager")?.OnClickWorkBook());
+
+    public void OnMoreAppsClicked() => CloseAndOpen(() => Require(MoreAppsPanel.Instance, "MoreAppsPanel")?.Show());
 
     // Settings sit behind the gate already: the pages open at once, with the click sound.
     public void OnPrivacyPolicyClicked() => PluginManager.Instance?.OpenPrivacyPolicy(false, true);

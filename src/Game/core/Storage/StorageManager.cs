@@ -7,6 +7,7 @@ namespace Game.Core;
 /// The file store under "Storage/" of the private storage folder, with read-only fallbacks to the packaged
 /// streaming assets and text resources. Names may come from downloaded catalogues, so a name that would
 /// resolve outside the storage root (rooted, or with a ".." segment) is refused and nothing is touched.
+/// Writes go through a temporary file and a rename, so a file is always whole.
 /// </summary>
 public static class StorageManager
 {
@@ -47,16 +48,14 @@ public static class StorageManager
     {
         var path = ResolveExternal(file);
         if (path == null) return;
-        TouchPath(path);
-        File.WriteAllText(path, text);
+        App.Saves.Write(path, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     public static void Write(string file, byte[] bytes)
     {
         var path = ResolveExternal(file);
         if (path == null) return;
-        TouchPath(path);
-        File.WriteAllBytes(path, bytes);
+        App.Saves.Write(path, bytes);
     }
 
     public static string? ReadNow(string file, string? defaultData)
