@@ -12,6 +12,7 @@ from artgen import oddoneout, jars, colorsort, jellies, feeding, memory  # noqa:
 from artgen import fishing, cargame  # noqa: E402
 from artgen import tangram  # noqa: E402
 from artgen import copycolor  # noqa: E402
+from artgen import winddown  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -37,4 +38,5 @@ feeding.build_all()
 memory.build_all()
 tangram.build_all()
 copycolor.build_all()
+winddown.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Flow.WindDown;
 using Game.Services;
 
 namespace Game.Core;
@@ -45,6 +46,7 @@ public sealed class SettingsHandler : Component
         PanelLookup.Require<Button>(this, settings, "ActivityBookButton")?.onClick.AddListener(OnActivityBookClicked);
         PanelLookup.Require<Button>(this, settings, "PrivacyPolicyButton")?.onClick.AddListener(OnPrivacyPolicyClicked);
         PanelLookup.Require<Button>(this, settings, "TermsButton")?.onClick.AddListener(OnTermsClicked);
+        PanelLookup.Require<Button>(this, settings, "PlayTimeButton")?.onClick.AddListener(OnPlayTimeClicked);
         if (PanelLookup.Find(settings, "VersionText")?.GetComponent<Text>() is { } version) version.text = "Version " + VersionName;
         CommonCanvasHandler.Instance?.InitPanel(settings);
     }
@@ -84,6 +86,8 @@ public sealed class SettingsHandler : Component
     public void OnRateUsClicked() => CloseAndOpen(() => PluginManager.Instance?.ShowRateUsDialog());
 
     public void OnWorksheetClicked() => CloseAndOpen(() => Require(worksheets, "WorksheetsHandler")?.ShowWorksheetPanel());
+
+    public void OnPlayTimeClicked() => CloseAndOpen(() => Require(PlayTimePanel.Instance, "PlayTimePanel")?.Show());
 
     public void OnActivityBookClicked() => CloseAndOpen(() => Require(workbook, "LoginManager")?.OnClickWorkBook());
 
