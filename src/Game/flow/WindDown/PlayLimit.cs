@@ -14,7 +14,7 @@ public sealed class PlayLimit
     public const string MinutesKey = "playLimit.minutes";
     public const string DayKey = "playLimit.day";
     public const string SecondsKey = "playLimit.seconds";
-    public const string ExtraMinutesKey = "playLimit.extraMinutes";
+    public const string ExtraSecondsKey = "playLimit.extraSeconds";
     public const string OffTodayKey = "playLimit.offToday";
     public const int ExtendMinutes = 10;
     public const float SaveEverySeconds = 15f;
@@ -49,7 +49,8 @@ public sealed class PlayLimit
         }
     }
 
-    public int ExtraMinutes { get { RollOver(); return Math.Max(0, _app.Settings.GetInt(ExtraMinutesKey, 0)); } }
+    /// <summary>Seconds given today on top of the limit.</summary>
+    public float ExtraSeconds { get { RollOver(); return Math.Max(0f, _app.Settings.GetFloat(ExtraSecondsKey, 0f)); } }
 
     public bool OffToday { get { RollOver(); return _app.Settings.GetInt(OffTodayKey, 0) == 1; } }
 
@@ -57,7 +58,7 @@ public sealed class PlayLimit
     public bool Active => Minutes > 0 && !OffToday;
 
     /// <summary>Seconds allowed today, extensions included; infinite without a limit.</summary>
-    public float AllowedSeconds => Active ? (Minutes + ExtraMinutes) * 60f : float.PositiveInfinity;
+    public float AllowedSeconds => Active ? Minutes * 60f + ExtraSeconds : float.PositiveInfinity;
 
     /// <summary>Today's play has reached the limit: the child's next natural break ends play.</summary>
     public bool IsOver => Active && UsedSeconds >= AllowedSeconds;
@@ -83,15 +84,15 @@ public sealed class PlayLimit
         Save();
     }
 
-    /// <summary>Ten more minutes from now: the limit moves to today's play so far plus ten minutes when it had passed.</summary>
+    /// <summary>
+    /// Ten more minutes: after the limit has passed, ten minutes from now (not ten of which some are gone already);
+    /// before, ten on top of what is left.
+    /// </summary>
     public void Extend()
     {
         if (!Active) return;
-        var extra = ExtraMinutes;
-        var playedMinutes = (int)Math.Ceiling(UsedSeconds / 60f);
-        // Extending after the limit passed gives ten minutes from now, not ten minutes of which some are gone.
-        var from = Math.Max(Minutes + extra, playedMinutes);
-        _app.Settings.SetInt(ExtraMinutesKey, from + ExtendMinutes - Minutes);
+        var from = Math.Max(AllowedSeconds, UsedSeconds);
+        _app.Settings.SetFloat(ExtraSecondsKey, from + ExtendMinutes * 60f - Minutes * 60f);
         Save();
     }
 
@@ -126,7 +127,7 @@ public sealed class PlayLimit
         if (_app.Settings.GetString(DayKey, "") == today) return;
         _app.Settings.SetString(DayKey, today);
         _app.Settings.SetFloat(SecondsKey, 0f);
-        _app.Settings.SetInt(ExtraMinutesKey, 0);
+        _app.Settings.SetFloat(ExtraSecondsKey, 0f);
         _app.Settings.SetInt(OffTodayKey, 0);
         _app.Settings.Save();
     }

@@ -127,8 +127,8 @@ public sealed class PlayTimePanel : Component
         var played = $"Played today: {PlaySummaryPanel.Minutes(limit.UsedSeconds)}";
         if (limit.Minutes == 0) return played + ". No limit is set.";
         if (limit.OffToday) return played + ". No limit for the rest of today.";
-        var allowed = limit.Minutes + limit.ExtraMinutes;
-        var extra = limit.ExtraMinutes > 0 ? $" ({limit.Minutes} + {limit.ExtraMinutes})" : "";
+        var allowed = PlaySummaryPanel.WholeMinutes(limit.AllowedSeconds);
+        var extra = limit.ExtraSeconds > 0 ? $" ({limit.Minutes} + {allowed - limit.Minutes})" : "";
         return limit.IsOver
             ? played + $" of {allowed} min{extra}. Time is up for today."
             : played + $" of {allowed} min{extra}.";
