@@ -19,6 +19,7 @@ public sealed class PlaySummaryPanel : Component
 {
     public const int ChartDays = 7;
     public const string GameIconFolder = "Sprites/GameIcons/";
+    private const float MinutesAboveBar = 24f;
 
     public GameObject? panel;
     /// <summary>One bar per chart day, oldest first; each has a "Fill" image, a "Minutes" and a "Day" text.</summary>
@@ -137,9 +138,15 @@ public sealed class PlaySummaryPanel : Component
         for (var i = 0; i < bars.Count && i < ChartDays; i++)
         {
             var bar = bars[i];
-            if (bar.Find("Fill") is RectTransform fill)
-                fill.sizeDelta = new Vector2(fill.sizeDelta.X, ChartMinutes[i] == 0 ? 0f : Math.Max(12f, barMaxHeight * ChartMinutes[i] / scale));
-            if (bar.Find("Minutes")?.GameObject.GetComponent<Text>() is { } minutes) minutes.text = ChartMinutes[i].ToString(CultureInfo.InvariantCulture);
+            var height = ChartMinutes[i] == 0 ? 0f : Math.Max(12f, barMaxHeight * ChartMinutes[i] / scale);
+            var fill = bar.Find("Fill") as RectTransform;
+            if (fill != null) fill.sizeDelta = new Vector2(fill.sizeDelta.X, height);
+            if (bar.Find("Minutes") is RectTransform label)
+            {
+                // Each day's minutes sit on top of its bar.
+                if (fill != null) label.anchoredPosition = new Vector2(label.anchoredPosition.X, fill.anchoredPosition.Y + height + MinutesAboveBar - bar.sizeDelta.Y / 2f);
+                if (label.GameObject.GetComponent<Text>() is { } minutes) minutes.text = ChartMinutes[i].ToString(CultureInfo.InvariantCulture);
+            }
             if (bar.Find("Day")?.GameObject.GetComponent<Text>() is { } day)
                 day.text = i == ChartDays - 1 ? "Today" : days[i].ToString("ddd", CultureInfo.InvariantCulture);
         }
@@ -169,8 +176,8 @@ public sealed class PlaySummaryPanel : Component
         if (achievementsText != null)
             achievementsText.text = earned.Count == 0 ? "New achievements: none yet" : "New achievements: " + string.Join(", ", earned);
 
-        if (todayTab?.GameObject.GetComponent<Image>() is { } ti && chosenTab != null && otherTab != null) ti.sprite = ShowsWeek ? otherTab : chosenTab;
-        if (weekTab?.GameObject.GetComponent<Image>() is { } wi && chosenTab != null && otherTab != null) wi.sprite = ShowsWeek ? chosenTab : otherTab;
+        ChoiceLook.Set(todayTab, !ShowsWeek, chosenTab, otherTab);
+        ChoiceLook.Set(weekTab, ShowsWeek, chosenTab, otherTab);
     }
 
     private void FillRows(List<GamePlays> games)

@@ -23,8 +23,6 @@ public sealed class PlayTimePanel : Component
     public Button? closeButton;
     public Sprite? chosenSprite;
     public Sprite? otherSprite;
-    public Color chosenLabel = Color.White;
-    public Color otherLabel = new(0.169f, 0.137f, 0.251f, 1f);
 
     private static readonly PerApp<PlayTimePanel?> Registered = new();
 
@@ -140,11 +138,7 @@ public sealed class PlayTimePanel : Component
         var limit = PlayLimit.Of(App);
         for (var i = 0; i < choiceButtons.Count && i < PlayLimit.Choices.Count; i++)
         {
-            var chosen = PlayLimit.Choices[i] == limit.Minutes;
-            var button = choiceButtons[i];
-            if (button.GameObject.GetComponent<Image>() is { } image && chosenSprite != null && otherSprite != null)
-                image.sprite = chosen ? chosenSprite : otherSprite;
-            if (button.Transform.ChildCount > 0 && button.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } label) label.color = chosen ? chosenLabel : otherLabel;
+            ChoiceLook.Set(choiceButtons[i], PlayLimit.Choices[i] == limit.Minutes, chosenSprite, otherSprite);
         }
         if (todayText != null) todayText.text = TodayLine(limit);
         if (extendButton != null) extendButton.interactable = limit.Active;
