@@ -25,6 +25,8 @@ public sealed class PlayHistory
     private readonly EngineApp _app;
     private List<PlayDay> _days = new();
     private float _unsaved;
+    private PlayDay? _today;
+    private DateTime _todayDate;
 
     private PlayHistory(EngineApp app)
     {
@@ -43,7 +45,20 @@ public sealed class PlayHistory
     /// <summary>The day <paramref name="day"/> ("yyyy-MM-dd"), or null when nothing was played on it.</summary>
     public PlayDay? Find(string day) => _days.FirstOrDefault(d => d.day == day);
 
-    public PlayDay Today => DayFor(PlayLimit.DayOf(_app.Device.LocalNow));
+    public PlayDay Today
+    {
+        get
+        {
+            // Asked every frame: the day's entry is kept until the date moves on or the history is cleared.
+            var date = _app.Device.LocalNow.Date;
+            if (_today == null || _todayDate != date)
+            {
+                _today = DayFor(PlayLimit.DayOf(date));
+                _todayDate = date;
+            }
+            return _today;
+        }
+    }
 
     public void AddSeconds(float seconds)
     {
@@ -71,6 +86,7 @@ public sealed class PlayHistory
     public void Clear()
     {
         _days = new List<PlayDay>();
+        _today = null;
         Save();
         _app.Log.Info("Play history cleared.");
     }
@@ -116,6 +132,7 @@ public sealed class PlayHistory
         var oldest = PlayLimit.DayOf(_app.Device.LocalNow.Date.AddDays(-(KeepDays - 1)));
         _days.RemoveAll(d => string.CompareOrdinal(d.day, oldest) < 0);
         if (_days.Count > KeepDays) _days.RemoveRange(0, _days.Count - KeepDays);
+        if (_today != null && !_days.Contains(_today)) _today = null;
     }
 
     private void Load()

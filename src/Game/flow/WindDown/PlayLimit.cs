@@ -24,6 +24,8 @@ public sealed class PlayLimit
 
     private readonly EngineApp _app;
     private float _unsaved;
+    // The day the counter was last found to belong to: read every frame, so the date is compared, not formatted.
+    private DateTime? _counterDay;
 
     private PlayLimit(EngineApp app) => _app = app;
 
@@ -123,7 +125,10 @@ public sealed class PlayLimit
 
     private void RollOver()
     {
-        var today = DayOf(_app.Device.LocalNow);
+        var date = _app.Device.LocalNow.Date;
+        if (_counterDay == date) return;
+        _counterDay = date;
+        var today = DayOf(date);
         if (_app.Settings.GetString(DayKey, "") == today) return;
         _app.Settings.SetString(DayKey, today);
         _app.Settings.SetFloat(SecondsKey, 0f);
