@@ -17,20 +17,33 @@ internal static class WindowRun
         return game == null ? own : Path.Combine(game, FontFile);
     }
 
+    /// <summary>The exit code of a run whose display went away: it closed as it should, but did not end by itself.</summary>
+    public const int DisplayLostExitCode = 3;
+
     public static int Run(RunOptions options)
     {
         RaylibAudioDevice? audio = null;
         RaylibPlatformHost? host = null;
         RunSession? session = null;
         RaylibWindow? window = null;
+        using var signals = new StopSignals();
         try
         {
             // Audio first: the engine reads whether sound is available while it boots.
             audio = new RaylibAudioDevice();
             session = RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
+            session.Signals = signals;
             audio.Log = session.App.Log;
-            if (!audio.IsAvailable) session.App.Log.Warning("Audio: no sound device could be opened; playing silently.");
+            if (!audio.IsAvailable)
+                session.App.Log.Warning("Audio: no sound device could be opened; playing silently."
+                    + (AlsaMessages.Count > 0 ? $" (ALSA reported {AlsaMessages.Count} problem(s) looking for one.)" : ""));
             window = new RaylibWindow(session.App, FindFont(session.App.Options.AssetsRoot));
+            var closing = session;
+            DisplayLossWatch.Watch(() =>
+            {
+                closing.Close("the display went away");
+                closing.Dispose();
+            }, DisplayLostExitCode, session.App.Log);
             if (options.TestCard)
             {
                 var card = new TestCard(session.App.Screen.Width, session.App.Screen.Height);
@@ -39,7 +52,7 @@ internal static class WindowRun
             window.QuitRequested = () => host?.QuitRequested == true;
             window.AfterStep = audio.Update;
             window.Run(new Driver(session));
-            session.WriteState();
+            session.Close(window.CloseRequested ? "the window was closed" : null);
             return session.ExitCode;
         }
         finally

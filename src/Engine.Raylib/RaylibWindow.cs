@@ -48,9 +48,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Called once a frame after the step (stream refills of the sound device).</summary>
     public Action? AfterStep { get; set; }
 
+    /// <summary>True once the loop ended because the window was asked to close (its close button).</summary>
+    public bool CloseRequested { get; private set; }
+
     public void Run(IWindowDriver driver)
     {
-        while (!Raylib.WindowShouldClose() && !driver.Finished && !QuitRequested())
+        while (!(CloseRequested = Raylib.WindowShouldClose()) && !driver.Finished && !QuitRequested())
         {
             var box = CurrentLetterbox();
             ForwardInput(box);
