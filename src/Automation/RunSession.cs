@@ -69,6 +69,9 @@ public sealed class RunSession : IDisposable
             VideoDecoder = video,
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
+        // A QA run plays every game to its victory: a daily limit a grown-up left on the folder (or a storm chose on
+        // it) would end it at the first one. Asked for with --set, it ends the run at its end screen instead.
+        if (o.AutoPlay != null) eo.SettingOverrides.TryAdd(Game.Flow.WindDown.PlayLimit.MinutesKey, "0");
         if (o.Churn) eo.SpriteCacheBytes = Checks.StoreChurn.CacheBytes;
         var services = StartEmbeddedServices(o, assets, eo);
         // The game's assembly, whose component types scene files name.

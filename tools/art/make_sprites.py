@@ -13,6 +13,7 @@ from artgen import fishing, cargame  # noqa: E402
 from artgen import tangram  # noqa: E402
 from artgen import copycolor  # noqa: E402
 from artgen import promo  # noqa: E402
+from artgen import winddown  # noqa: E402
 
 dino.draw_all()
 outfits.draw_all()
@@ -39,4 +40,5 @@ memory.build_all()
 tangram.build_all()
 copycolor.build_all()
 promo.draw_all()
+winddown.build_all()
 print("art written (network ad creatives: run make_ad_creatives.py, it needs dotnet)")

@@ -4,6 +4,7 @@ using Engine;
 using Engine.UI;
 using Game.Core;
 using Game.Flow;
+using Game.Flow.WindDown;
 
 namespace Automation.AutoPlay;
 
@@ -38,7 +39,7 @@ public sealed class AutoPlayDirector
     private Phase _phase = Phase.Boot;
     private IAutoPlayer? _player;
     private GameObject? _playedActivity;
-    private double _started, _victoryAt, _tappedAt;
+    private double _started, _victoryAt, _tappedAt, _windDownAt = -1;
     private int _victoriesAtStart, _drags;
     private Vector2? _lastContent;
 
@@ -151,6 +152,12 @@ public sealed class AutoPlayDirector
 
     private void AfterTheVictory(EngineApp app, double now)
     {
+        // A daily limit asked for on the command line ends play at this victory, as it would a child's.
+        if (PlayLimit.Of(app).IsOver)
+        {
+            EndAtTheWindDown(app, now);
+            return;
+        }
         if (_index == _entries.Count - 1)
         {
             if (now < _victoryAt + AfterVictory - TimeState.Epsilon) return;
@@ -174,6 +181,24 @@ public sealed class AutoPlayDirector
         _index++;
         BeginEntry(app);
         _phase = inPlace ? Phase.WaitGame : Phase.WaitList;
+    }
+
+    private void EndAtTheWindDown(EngineApp app, double now)
+    {
+        if (WindDownScreen.Instance is not { IsShowing: true })
+        {
+            if (now > _victoryAt + WindDownScreen.VictoryHoldSeconds + 2f)
+                Fail(app, $"AutoPlay: {Entry.CategoryName}: today's play time is over but no end screen came {now - _victoryAt:0.00} s after the victory.");
+            return;
+        }
+        if (_windDownAt < 0)
+        {
+            _windDownAt = now;
+            app.Log.Info($"AutoPlay: {Entry.CategoryName}: today's play time is over; the end screen shows at {now:0.00} s.");
+        }
+        if (now < _windDownAt + AfterVictory - TimeState.Epsilon) return;
+        app.Log.Info($"AutoPlay: done at the end of today's play time, after {_index + 1} of {_entries.Count} game(s).");
+        _phase = Phase.Done;
     }
 
     /// <summary>

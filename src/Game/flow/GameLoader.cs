@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.UI;
 using Game.Activities;
 using Game.Core;
+using Game.Flow.WindDown;
 using Game.Services;
 
 namespace Game.Flow;
@@ -208,6 +209,7 @@ public sealed class GameLoader : Component
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");
         CategoryCompleted = RoundProgress.ReadCompleted(App, $"GameLoader on '{GameObject.Path}'");
+        PlayHistory.Of(App).GameOpened(templateName);
         Facade?.RevealScene();
     }
 
@@ -258,6 +260,7 @@ public sealed class GameLoader : Component
     public void GetGamePlayed()
     {
         RoundProgress.Count(App, PerGameKey, CategoryCompleted);
+        PlayHistory.Of(App).RoundFinished(_prefabName);
         SpokenPraise.Speak(this);
     }
 
@@ -289,8 +292,14 @@ public sealed class GameLoader : Component
         VictoryRecord.Add(App, PrefabName);
         SpokenPraise.Speak(this, victory: true);
         AnalyticsHandler.FireGameCompleteEvent(SubSelectionManager.GameName);
-        StartCoroutine(NextButtonRoutine());
+        PlayHistory.Of(App).Victory(PrefabName);
+        // Today's play time is over: the wind-down follows the victory instead of the next game.
+        if (WindDownScreen.EndsPlayAtVictory(this)) return;
+        ShowNextButton();
     }
+
+    /// <summary>The next button, and the next game after a while if it is not pressed.</summary>
+    public void ShowNextButton() => StartCoroutine(NextButtonRoutine());
 
     public void StopVictory() => Victory?.SetActive(false);
 

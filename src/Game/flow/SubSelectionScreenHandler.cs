@@ -5,6 +5,7 @@ using Engine.Assets;
 using Engine.Tweening;
 using Engine.UI;
 using Game.Core;
+using Game.Flow.WindDown;
 
 namespace Game.Flow;
 
@@ -175,6 +176,12 @@ public sealed class SubSelectionScreenHandler : Component
         if (entries == null || n < 0 || n >= entries.Count)
         {
             Log.PrintError($"Game list: button {n} has no catalogue entry ({entries?.Count ?? 0} loaded).");
+            return;
+        }
+        // Play is over for today: the cards sleep.
+        if (WindDownScreen.CardsAsleep(App))
+        {
+            WindDownScreen.PlaySleepySound(App);
             return;
         }
         var entry = entries[n];

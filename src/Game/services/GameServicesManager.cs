@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Core;
+using Game.Flow.WindDown;
 
 namespace Game.Services;
 
@@ -130,6 +131,7 @@ public sealed class GameServicesManager : Component
     {
         var app = GameContext.Current.App;
         var manager = Instance;
+        if (app.Settings.GetInt(achievementId, 0) != 1) PlayHistory.Of(app).AchievementEarned(achievementId);
         app.Settings.SetInt(achievementId, 1);
         app.Settings.Save();
         if (manager is { authenticated: true })

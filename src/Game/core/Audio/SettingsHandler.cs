@@ -2,6 +2,7 @@ using DozuZorIvavud.Modules.MoreApps;
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Flow.WindDown;
 using Game.Services;
 
 namespace Game.Core;
@@ -48,6 +49,7 @@ public sealed class SettingsHandler : Component
         PanelLookup.Require<Button>(this, settings, "PrivacyPolicyButton")?.onClick.AddListener(OnPrivacyPolicyClicked);
         PanelLookup.Require<Button>(this, settings, "TermsButton")?.onClick.AddListener(OnTermsClicked);
         PanelLookup.Require<Button>(this, settings, "AccessButton")?.onClick.AddListener(OnAccessClicked);
+        PanelLookup.Require<Button>(this, settings, "PlayTimeButton")?.onClick.AddListener(OnPlayTimeClicked);
         if (PanelLookup.Find(settings, "VersionText")?.GetComponent<Text>() is { } version) version.text = "Version " + VersionName;
         CommonCanvasHandler.Instance?.InitPanel(settings);
     }
@@ -89,6 +91,7 @@ public sealed class SettingsHandler : Component
     public void OnWorksheetClicked() => CloseAndOpen(() => Require(worksheets, "WorksheetsHandler")?.ShowWorksheetPanel());
 
     public void OnAccessClicked() => CloseAndOpen(() => Require(settings?.Transform.Parent?.GameObject.GetComponentInChildren<AccessSettingsHandler>(true), "AccessSettingsHandler")?.Show());
+    public void OnPlayTimeClicked() => CloseAndOpen(() => Require(PlayTimePanel.Instance, "PlayTimePanel")?.Show());
 
     public void OnActivityBookClicked() => CloseAndOpen(() => Require(workbook, "LoginManager")?.OnClickWorkBook());
 
