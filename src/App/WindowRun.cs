@@ -38,6 +38,7 @@ internal static class WindowRun
             }
             window.QuitRequested = () => host?.QuitRequested == true;
             window.AfterStep = audio.Update;
+            window.Streaming = () => audio.IsStreaming;
             window.Run(new Driver(session));
             session.WriteState();
             return session.ExitCode;
@@ -57,5 +58,6 @@ internal static class WindowRun
         public void Step(float dt) => _s.Step(dt);
         public bool Finished => _s.Finished;
         public IReadOnlyList<string> TakeDueScreenshots() => _s.TakeDueScreenshots();
+        public Engine.NextEvent NextEvent() => _s.NextEvent();
     }
 }

@@ -147,6 +147,18 @@ public sealed class RunSession : IDisposable
         App.Step(dt);
     }
 
+    /// <summary>When the run next has work without outside input: the app's next event, a scripted action, a screenshot, the end.</summary>
+    public NextEvent NextEvent()
+    {
+        var now = App.Time.TimeAsDouble;
+        if (AutoPlay != null) return new NextEvent(now, "autoplay", null);
+        var next = App.NextEvent();
+        if (Script != null && Script.NextTime < next.Time) next = new NextEvent(Script.NextTime, "input script", Script.Source);
+        if (_shots.Count > 0 && _shots[0].time < next.Time) next = new NextEvent(_shots[0].time, "screenshot", _shots[0].file);
+        if (Options.Seconds is { } end && end < next.Time) next = new NextEvent(end, "end of the run", null);
+        return next;
+    }
+
     /// <summary>Screenshots whose simulated time has been reached, each handed out once.</summary>
     public IReadOnlyList<string> TakeDueScreenshots()
     {

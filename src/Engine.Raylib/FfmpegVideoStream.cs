@@ -41,6 +41,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     public int Width => _info.Width;
     public int Height => _info.Height;
     public double Duration => _info.Duration;
+    public double FrameRate => _info.FrameRate;
 
     public bool ReadFrame(double time, byte[] rgba)
     {

@@ -17,6 +17,8 @@ internal sealed class GpuTextureCache : IDisposable
         public int Version;
         public bool Bilinear;
         public long LastUsedFrame;
+        /// <summary>Every pixel fully opaque (measured at upload; never for render textures, whose pixels keep changing).</summary>
+        public bool Opaque;
     }
 
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -29,7 +31,7 @@ internal sealed class GpuTextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture, out var e))
         {
-            e = new Entry { Gpu = Upload(texture), Version = texture.Version, Bilinear = texture.Bilinear };
+            e = new Entry { Gpu = Upload(texture), Version = texture.Version, Bilinear = texture.Bilinear, Opaque = IsOpaque(texture) };
             if (texture is RenderTexture rt) rt.TakeDirty();
             _entries[texture] = e;
         }
@@ -49,6 +51,7 @@ internal sealed class GpuTextureCache : IDisposable
             else
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                e.Opaque = IsOpaque(texture);
             }
             e.Version = texture.Version;
         }
@@ -59,6 +62,23 @@ internal sealed class GpuTextureCache : IDisposable
         }
         e.LastUsedFrame = frame;
         return e.Gpu.Id;
+    }
+
+    /// <summary>True when the texture's GPU copy is known to have no transparent pixel.</summary>
+    public bool KnownOpaque(Texture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque && e.Version == texture.Version;
+
+    private static bool IsOpaque(Texture texture)
+    {
+        if (texture is RenderTexture) return false;
+        var px = texture.Pixels;
+        for (var i = 3; i < px.Length; i += 4) if (px[i] != 255) return false;
+        return px.Length > 0;
+    }
+
+    /// <summary>Notes that a texture on screen was in use this frame, drawn or not.</summary>
+    public void MarkUsed(Texture texture, long frame)
+    {
+        if (_entries.TryGetValue(texture, out var e)) e.LastUsedFrame = frame;
     }
 
     /// <summary>Frees the copies of textures not drawn for a while (their engine objects may be long gone).</summary>

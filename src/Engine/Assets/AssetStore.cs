@@ -323,6 +323,11 @@ public sealed class AssetStore
         _pending.Add(new PendingOperation(handle, _app.Time.FrameCount, work, complete));
     }
 
+    internal void Schedule(EventSchedule s)
+    {
+        if (_pending.Count > 0) s.NextFrame("asset load", _pending[0].Handle);
+    }
+
     internal void Step()
     {
         if (_disposed || _pending.Count == 0) return;

@@ -13,6 +13,8 @@ public interface IVideoStream : IDisposable
     int Width { get; }
     int Height { get; }
     double Duration { get; }
+    /// <summary>Frames per second, or 0 when unknown (a player then reads a frame on every step).</summary>
+    double FrameRate => 0;
     /// <summary>Writes the frame at <paramref name="time"/> seconds into <paramref name="rgba"/> (Width*Height*4); false at the end.</summary>
     bool ReadFrame(double time, byte[] rgba);
 }

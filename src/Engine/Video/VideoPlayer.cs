@@ -31,6 +31,7 @@ public class VideoPlayer : Component
     private byte[]? _frame;
     private int _generation;
     private int _startedFrame = -1;
+    private long _shownFrame = -1;
 
     public bool isPrepared => _phase == Phase.Prepared;
     public bool isPlaying => _playing;
@@ -106,6 +107,22 @@ public class VideoPlayer : Component
         CloseStream();
     }
 
+    /// <summary>While playing: the next frame of the picture, or the end of the clip (all a player without a decoder has).</summary>
+    protected internal override double NextUpdateTime
+    {
+        get
+        {
+            if (!_playing) return double.PositiveInfinity;
+            var now = App.Time.TimeAsDouble;
+            var end = now + Math.Max(0, length - time);
+            if (_stream == null) return end;
+            var rate = _stream.FrameRate;
+            if (rate <= 0) return double.NegativeInfinity;
+            var nextFrame = (Math.Floor(time * rate + 1e-6) + 1) / rate;
+            return Math.Min(end, now + (nextFrame - time));
+        }
+    }
+
     protected internal override void Update()
     {
         // Started this frame means started at this frame's time: no time has passed yet.
@@ -178,9 +195,14 @@ public class VideoPlayer : Component
     private void DrawFrame()
     {
         if (_stream == null || _frame == null || texture == null) return;
+        // Steps come faster than most videos' frames: the picture changes only when the frame does.
+        var rate = _stream.FrameRate;
+        var index = rate > 0 ? (long)Math.Floor(time * rate + 1e-6) : -1;
+        if (index >= 0 && index == _shownFrame) return;
         try
         {
             if (!_stream.ReadFrame(time, _frame)) return;
+            _shownFrame = index;
             _frame.CopyTo(texture.Pixels, 0);
             texture.Apply();
         }
@@ -195,6 +217,7 @@ public class VideoPlayer : Component
 
     private void CloseStream()
     {
+        _shownFrame = -1;
         _stream?.Dispose();
         _stream = null;
         _frame = null;

@@ -39,6 +39,9 @@ public sealed class SplashScreenHandler : Component
         _player.Play();
     }
 
+    // The picture follows the player, whose frames keep the app stepping.
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     protected override void Update()
     {
         // Headless (or without ffmpeg) there are no frames: the camera's background stays on screen.

@@ -37,6 +37,10 @@ public static class AnalyticsService
     }
 
     /// <summary>Starts one batch delivery when events wait, none is in flight, a host is set and no retry delay runs.</summary>
+    /// <summary>When <see cref="Pump"/> next has work: never while nothing waits, a batch is out or no host is set.</summary>
+    public static double NextPumpTime =>
+        _app == null || _inFlight != null || Queue.Pending.Count == 0 || ServicesEndpoint.Url(_app, BatchPath) == null ? double.PositiveInfinity : _nextAttempt;
+
     public static void Pump()
     {
         if (_app == null || _inFlight != null || Queue.Pending.Count == 0) return;

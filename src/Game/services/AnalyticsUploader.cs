@@ -15,6 +15,8 @@ public sealed class AnalyticsUploader : Component
 
     protected override void Update() => AnalyticsService.Pump();
 
+    protected override double NextUpdateTime => AnalyticsService.NextPumpTime;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
