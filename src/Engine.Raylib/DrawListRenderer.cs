@@ -24,6 +24,8 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int CachedTextures => _textures.Count;
     public (int count, double totalMs, double maxMs, long pixels) UploadStats => _textures.UploadStats;
+    /// <summary>Pixel bytes that left main memory after upload, in all.</summary>
+    public long ReleasedPixelBytes => _textures.ReleasedBytes;
 
     /// <summary>
     /// Draws the list into the letterboxed content: all of it, or only inside <paramref name="regions"/> (window

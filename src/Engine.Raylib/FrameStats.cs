@@ -6,7 +6,9 @@ namespace Engine.RaylibBackend;
 internal sealed class FrameStats
 {
     public long Steps, Sleeps, RecoveredTaps;
-    public double Seconds, DroppedSeconds;
+    public double Seconds, DroppedSeconds, TrimMs;
+    public int Trims;
+    public long ReleasedBytes;
     private long _full, _partial, _pixels;
     private double _drawMs, _maxMs;
 
@@ -22,8 +24,9 @@ internal sealed class FrameStats
     {
         var frames = _full + _partial;
         var c = CultureInfo.InvariantCulture;
-        return string.Format(c, "Window frames: {0} drawn in {1:0.0} s ({2} whole, {3} in part, mean {4:0.00} ms, max {5:0.00} ms, mean {6} px), {7} steps, {8} sleeps, {9} lost taps replayed{10}.",
+        return string.Format(c, "Window frames: {0} drawn in {1:0.0} s ({2} whole, {3} in part, mean {4:0.00} ms, max {5:0.00} ms, mean {6} px), {7} steps, {8} sleeps, {9} lost taps replayed, "
+            + "{10:0.0} MiB of sprite pixels freed after upload, {11} memory trims ({12:0.0} ms){13}.",
             frames, Seconds, _full, _partial, frames > 0 ? _drawMs / frames : 0, _maxMs, frames > 0 ? _pixels / frames : 0, Steps, Sleeps, RecoveredTaps,
-            DroppedSeconds > 0 ? string.Format(c, ", {0:0.00} s let go after stalls", DroppedSeconds) : "");
+            ReleasedBytes / 1048576.0, Trims, TrimMs, DroppedSeconds > 0 ? string.Format(c, ", {0:0.00} s let go after stalls", DroppedSeconds) : "");
     }
 }

@@ -7,7 +7,9 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// GPU copies of engine textures, keyed by the texture object. A texture is uploaded when first drawn and again
 /// when its <see cref="Texture.Version"/> moves (render textures send only their dirty rectangle); copies that have
-/// not been drawn for <see cref="IdleFramesBeforeRelease"/> frames are freed.
+/// not been drawn for <see cref="IdleFramesBeforeRelease"/> frames are freed. Once uploaded, a sprite's pixels
+/// leave main memory (<see cref="Texture.ReleasePixels"/>): the GPU copy is the one drawn, and a sprite the game
+/// reads itself makes its pixels again and keeps them.
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
@@ -34,6 +36,7 @@ internal sealed class GpuTextureCache : IDisposable
             e = new Entry { Gpu = Upload(texture), Version = texture.Version, Bilinear = texture.Bilinear, Opaque = IsOpaque(texture) };
             if (texture is RenderTexture rt) rt.TakeDirty();
             _entries[texture] = e;
+            Release(texture);
         }
         else if (e.Version != texture.Version || e.Gpu.Width != texture.Width || e.Gpu.Height != texture.Height)
         {
@@ -52,6 +55,7 @@ internal sealed class GpuTextureCache : IDisposable
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
                 e.Opaque = IsOpaque(texture);
+                Release(texture);
             }
             e.Version = texture.Version;
         }
@@ -63,6 +67,15 @@ internal sealed class GpuTextureCache : IDisposable
         e.LastUsedFrame = frame;
         return e.Gpu.Id;
     }
+
+    private void Release(Texture texture)
+    {
+        var bytes = (long)texture.Width * texture.Height * 4;
+        if (texture.ReleasePixels()) ReleasedBytes += bytes;
+    }
+
+    /// <summary>Pixel bytes let go after upload in this run.</summary>
+    public long ReleasedBytes { get; private set; }
 
     /// <summary>True when the texture's GPU copy is known to have no transparent pixel.</summary>
     public bool KnownOpaque(Texture texture) => _entries.TryGetValue(texture, out var e) && e.Opaque && e.Version == texture.Version;

@@ -81,7 +81,7 @@ public sealed class RaylibWindow : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var queued = _events.Count;
             ForwardInput(box);
-            if (_events.Count != queued || Raylib.GetMouseDelta() != Vector2.Zero) _ambient.Input(now);
+            if (_events.Count != queued || Raylib.GetMouseDelta() != Vector2.Zero) { _ambient.Input(now); _lastInputAt = now; }
 
             var steps = pacer.StepsDue(now, _events.Count > 0);
             for (var i = 0; i < steps && !driver.Finished; i++)
@@ -116,6 +116,7 @@ public sealed class RaylibWindow : IDisposable
             if (_lastListUnknown) wake = Math.Min(wake, pacer.RealTimeOf(_app.Time.TimeAsDouble, _app.Time.TimeAsDouble));
             if (_drawPending) wake = Math.Min(wake, _ambient.NextDrawAt(now));
             if (Streaming()) wake = Math.Min(wake, clock.Elapsed.TotalSeconds + AudioRefillSeconds);
+            _trim.MaybeRun(_renderer.ReleasedPixelBytes, clock.Elapsed.TotalSeconds - _lastInputAt);
             var sleep = Math.Min(wake - clock.Elapsed.TotalSeconds, FramePacer.MaxSleepSeconds);
             if (sleep > 0)
             {
@@ -124,11 +125,16 @@ public sealed class RaylibWindow : IDisposable
             }
         }
         _stats.Seconds = clock.Elapsed.TotalSeconds;
+        _stats.Trims = _trim.Runs;
+        _stats.TrimMs = _trim.Milliseconds;
+        _stats.ReleasedBytes = _renderer.ReleasedPixelBytes;
         _stats.DroppedSeconds = pacer.DroppedSeconds;
     }
 
     private bool _lastListUnknown;
     private bool _drawPending;
+    private readonly MemoryTrim _trim = new();
+    private double _lastInputAt;
     private readonly AmbientPacing _ambient = new();
 
     private void Present(Letterbox box, bool full, IReadOnlyList<string> shots, double now)

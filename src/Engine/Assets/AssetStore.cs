@@ -25,7 +25,7 @@ public sealed class AssetStore
     {
         _app = app;
         Root = Path.GetFullPath(app.Options.AssetsRoot);
-        _sprites = new SpriteImporter(Path.Combine(app.Options.DataDir, "cache", "sprites"));
+        _sprites = new SpriteImporter(Path.Combine(app.Options.DataDir, "cache", "sprites"), message => _app.Log.Error(message));
         BuiltInLoaders.Register(this, _sprites);
     }
 
@@ -219,7 +219,8 @@ public sealed class AssetStore
         try
         {
             if (loader.Prepare != null)
-                prepared = _inFlight.TryGetValue((id, loader.Prepare), out var running) ? running.GetAwaiter().GetResult() : loader.Prepare(id, path);
+                prepared = _inFlight.TryGetValue((id, loader.Prepare), out var running) ? running.GetAwaiter().GetResult()
+                    : loader.Describe != null ? loader.Describe(id, path) : loader.Prepare(id, path);
             return AddToCache(key, loader.Finish(id, path, prepared));
         }
         catch (AssetLoadException) { throw; }

@@ -23,6 +23,13 @@ internal static class ImageDecoder
         return (info.Width, info.Height, rgba);
     }
 
+    /// <summary>An image file's size from its header alone.</summary>
+    public static (int width, int height) Size(string path)
+    {
+        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException("not a readable image");
+        return (codec.Info.Width, codec.Info.Height);
+    }
+
     public static byte[] ReadStraight(SKBitmap bitmap)
     {
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -8,14 +8,17 @@ namespace Engine.Assets;
 /// <summary>
 /// Turns image files into pixels off the main thread. Rasterised SVGs are kept on disk, keyed by the SHA-256
 /// of the file, its sidecar and the rasteriser version, so a later start reads pixels instead of drawing again.
+/// A load that must finish at once (a scene or template naming the sprite) only measures the picture: its pixels
+/// are made when first needed, so a picture never shown is never drawn.
 /// </summary>
 internal sealed class SpriteImporter
 {
     private static readonly byte[] Magic = "DSPX"u8.ToArray();
     private readonly string _cacheDir;
+    private readonly Action<string> _logError;
     private int _rasterisations;
 
-    public SpriteImporter(string cacheDir) { _cacheDir = cacheDir; }
+    public SpriteImporter(string cacheDir, Action<string> logError) { _cacheDir = cacheDir; _logError = logError; }
 
     public int Rasterisations => Volatile.Read(ref _rasterisations);
 
@@ -24,23 +27,42 @@ internal sealed class SpriteImporter
         var bytes = File.ReadAllBytes(path);
         var meta = SpriteMeta.Read(path, allowScale: true);
         var cacheFile = Path.Combine(_cacheDir, CacheKey(bytes, meta.Raw) + ".px");
-        if (TryReadCache(cacheFile, out var cached)) return new DecodedImage(cached.w, cached.h, cached.rgba, meta);
+        var source = new FileSource(() => PrepareSvg(id, path), id, _logError);
+        if (TryReadCache(cacheFile, out var cached)) return new DecodedImage(cached.w, cached.h, cached.rgba, meta, source);
         var (w, h, rgba) = SvgRasteriser.Rasterise(bytes, meta.Scale);
         Interlocked.Increment(ref _rasterisations);
         WriteCache(cacheFile, w, h, rgba);
-        return new DecodedImage(w, h, rgba, meta);
+        return new DecodedImage(w, h, rgba, meta, source);
     }
 
-    public static DecodedImage PrepareRaster(string id, string path)
+    /// <summary>An SVG's size and settings without its pixels: from the pixel cache when it holds the picture, else from the document.</summary>
+    public DecodedImage DescribeSvg(string id, string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var meta = SpriteMeta.Read(path, allowScale: true);
+        var cacheFile = Path.Combine(_cacheDir, CacheKey(bytes, meta.Raw) + ".px");
+        var (w, h) = TryReadCacheSize(cacheFile, out var size) ? size : SvgRasteriser.Measure(bytes, meta.Scale);
+        return new DecodedImage(w, h, null, meta, new FileSource(() => PrepareSvg(id, path), id, _logError));
+    }
+
+    public DecodedImage PrepareRaster(string id, string path)
     {
         var meta = SpriteMeta.Read(path, allowScale: false);
         var (w, h, rgba) = ImageDecoder.Decode(File.ReadAllBytes(path));
-        return new DecodedImage(w, h, rgba, meta);
+        return new DecodedImage(w, h, rgba, meta, new FileSource(() => PrepareRaster(id, path), id, _logError));
+    }
+
+    /// <summary>A PNG's size (from its header) and settings without decoding it.</summary>
+    public DecodedImage DescribeRaster(string id, string path)
+    {
+        var meta = SpriteMeta.Read(path, allowScale: false);
+        var (w, h) = ImageDecoder.Size(path);
+        return new DecodedImage(w, h, null, meta, new FileSource(() => PrepareRaster(id, path), id, _logError));
     }
 
     public static Sprite BuildSprite(string name, DecodedImage image)
     {
-        var texture = new Texture2D(image.Width, image.Height, image.Rgba, name);
+        var texture = new Texture2D(image.Width, image.Height, image.Source, image.Rgba, name);
         return new Sprite(texture, new Rect(0, 0, image.Width, image.Height), image.Meta.Pivot, image.Meta.PixelsPerUnit, name)
         {
             Border = image.Meta.Border,
@@ -60,6 +82,45 @@ internal sealed class SpriteImporter
         sha.AppendData(meta);
         sha.AppendData(Encoding.UTF8.GetBytes(SvgRasteriser.Version));
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();
+    }
+
+    /// <summary>The picture size recorded in a cache entry's header, without reading its pixels.</summary>
+    private static bool TryReadCacheSize(string file, out (int w, int h) size)
+    {
+        size = default;
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> head = stackalloc byte[12];
+            if (fs.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual(Magic)) return false;
+            var w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != fs.Length - 12) return false;
+            size = (w, h);
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Makes a sprite file's pixels again; a file that has become unreadable gives a clear picture and one log line.</summary>
+    private sealed class FileSource : IPixelSource
+    {
+        private readonly Func<DecodedImage> _prepare;
+        private readonly string _id;
+        private readonly Action<string> _logError;
+
+        public FileSource(Func<DecodedImage> prepare, string id, Action<string> logError) { _prepare = prepare; _id = id; _logError = logError; }
+
+        public byte[] Produce()
+        {
+            try { return _prepare().Rgba!; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                _logError($"Asset '{_id}': its pixels could not be made again ({e.Message}); it shows clear.");
+                return Array.Empty<byte>();
+            }
+        }
     }
 
     private static bool TryReadCache(string file, out (int w, int h, byte[] rgba) image)
