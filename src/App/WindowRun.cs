@@ -25,12 +25,20 @@ internal static class WindowRun
         RaylibWindow? window = null;
         try
         {
-            // Audio first: the engine reads whether sound is available while it boots.
-            audio = new RaylibAudioDevice();
-            session = RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
-            audio.Log = session.App.Log;
+            // The window and the splash's first frame come first: nothing else is worth a parent's wait. Meanwhile
+            // the sound device opens and then the app boots (it reads whether sound is available while it boots);
+            // neither touches the window, and no frame runs until the loop below.
+            var booting = Task.Run(() =>
+            {
+                audio = new RaylibAudioDevice();
+                return RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
+            });
+            window = new RaylibWindow();
+            if (StartPicture(options) is { } picture) window.ShowPicture(picture, (int)InputScript.ReferenceWidth, (int)InputScript.ReferenceHeight);
+            session = booting.GetAwaiter().GetResult();
+            audio!.Log = session.App.Log;
             if (!audio.IsAvailable) session.App.Log.Warning("Audio: no sound device could be opened; playing silently.");
-            window = new RaylibWindow(session.App, FindFont(session.App.Options.AssetsRoot));
+            window.Attach(session.App, FindFont(session.App.Options.AssetsRoot));
             if (options.TestCard)
             {
                 var card = new TestCard(session.App.Screen.Width, session.App.Screen.Height);
@@ -39,6 +47,7 @@ internal static class WindowRun
             window.QuitRequested = () => host?.QuitRequested == true;
             window.AfterStep = audio.Update;
             window.Streaming = () => audio.IsStreaming;
+            window.FirstFrameShown += session.StartDeferredServices;
             window.Run(new Driver(session));
             session.WriteState();
             return session.ExitCode;
@@ -49,6 +58,15 @@ internal static class WindowRun
             session?.Dispose();
             audio?.Dispose();
         }
+    }
+
+    /// <summary>The splash video's poster when the run opens the game's first scene, else null.</summary>
+    private static string? StartPicture(RunOptions options)
+    {
+        if (options.Demo || options.SceneFile != null || options.TestCard) return null;
+        var assets = options.AssetsDir ?? AppPaths.FindAssets(AppContext.BaseDirectory);
+        if (assets == null) return null;
+        return Engine.Video.VideoPlayer.PosterPathOf(Path.Combine(assets, "StreamingAssets", Game.Flow.SplashScreenHandler.VideoFile));
     }
 
     private sealed class Driver : IWindowDriver

@@ -26,8 +26,13 @@ public sealed class RunSession : IDisposable
     public InputScript? Script { get; }
     /// <summary>The autoplayer run, when --autoplay asked for one.</summary>
     public AutoPlayDirector? AutoPlay { get; private set; }
-    /// <summary>The embedded services host of this run, when one was started.</summary>
+    /// <summary>The embedded services host of this run, once started (a window run starts it after its first frame).</summary>
     public ServicesServer? Services { get; private set; }
+
+    private Func<ServicesServer>? _deferredServices;
+    private Task<ServicesServer>? _servicesStarting;
+    private System.Net.Sockets.Socket? _servicesSocket;
+    private bool _embeddedHost;
 
     private RunSession(RunOptions options, EngineApp app, InputScript? script)
     {
@@ -66,7 +71,7 @@ public sealed class RunSession : IDisposable
             VideoDecoder = video,
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
-        var services = StartEmbeddedServices(o, assets, eo);
+        var (services, deferred, socket) = StartEmbeddedServices(o, assets, eo);
         var game = LoadGameAssembly();
         if (game != null) eo.Assemblies.Add(game);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
@@ -78,9 +83,10 @@ public sealed class RunSession : IDisposable
         if (host != null) host.Inner = platform!(app.Log);
         if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
-        var session = new RunSession(o, app, script) { Services = services };
-        // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
-        if (services != null) Console.WriteLine($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
+        var session = new RunSession(o, app, script)
+        {
+            Services = services, _deferredServices = deferred, _servicesSocket = socket, _embeddedHost = services != null || deferred != null,
+        };
         if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay);
         else session.OpenFirstScene();
         return session;
@@ -92,20 +98,45 @@ public sealed class RunSession : IDisposable
     /// <summary>
     /// Starts the in-process services host on a loopback port of the system's choice and points the run's
     /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
-    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder.
+    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder. A window
+    /// run only binds the port now (requests wait in its queue) and starts serving in the background once its
+    /// first frame is on screen (<see cref="StartDeferredServices"/>): the host is not what a child waits for.
     /// </summary>
-    private static ServicesServer? StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
+    private static (ServicesServer? now, Func<ServicesServer>? later, System.Net.Sockets.Socket? socket) StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
     {
-        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return null;
+        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return (null, null, null);
         var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
         if (!Directory.Exists(data))
         {
             Console.Error.WriteLine($"Boot: no services-data folder at {data}; the game runs without a services host.");
-            return null;
+            return (null, null, null);
         }
-        var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host") });
-        eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
-        return server;
+        var state = Path.Combine(eo.DataDir, "services-host");
+        if (o.Headless)
+        {
+            var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state });
+            eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
+            // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
+            Console.WriteLine($"Boot: services host on {server.BaseUrl} (data {data}).");
+            return (server, null, null);
+        }
+        var socket = ServicesServer.BindLoopback();
+        eo.SettingOverrides[ServicesHostSetting] = $"http://127.0.0.1:{((System.Net.IPEndPoint)socket.LocalEndPoint!).Port}";
+        Console.WriteLine($"Boot: services host on {eo.SettingOverrides[ServicesHostSetting]} (data {data}), serving after the first frame.");
+        return (null, () => ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state, ListenSocket = socket }), socket);
+    }
+
+    /// <summary>Starts the embedded host bound at boot, in the background (once; nothing for other runs).</summary>
+    public void StartDeferredServices()
+    {
+        if (_deferredServices == null || _servicesStarting != null) return;
+        var start = _deferredServices;
+        _servicesStarting = Task.Run(start);
+        _servicesStarting.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) Services = t.Result;
+            else App.MainThread.Post(() => App.Log.Error($"Boot: the services host did not start ({t.Exception?.InnerException?.Message}); online services will fail."));
+        }, TaskScheduler.Default);
     }
 
     private static Assembly? LoadGameAssembly()
@@ -184,7 +215,7 @@ public sealed class RunSession : IDisposable
     {
         if (Options.StateFile == null) return;
         StateDump.Write(App, Options.StateFile);
-        if (Services != null) MaskEmbeddedHost(Options.StateFile);
+        if (_embeddedHost) MaskEmbeddedHost(Options.StateFile);
     }
 
     /// <summary>Two runs of one script must write the same state; the embedded host's port is the system's choice.</summary>
@@ -199,8 +230,16 @@ public sealed class RunSession : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        if (_servicesStarting != null)
+        {
+            try { _servicesStarting.Wait(TimeSpan.FromSeconds(10)); }
+            catch (AggregateException) { }
+            if (_servicesStarting.IsCompletedSuccessfully) Services = _servicesStarting.Result;
+        }
         Services?.Dispose();
         Services = null;
+        _servicesSocket?.Dispose();
+        _servicesSocket = null;
     }
 
     /// <summary>Passes calls on to a host made after the app (so it can log through the app's logger).</summary>

@@ -19,11 +19,12 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Longest sleep while sound streams: the stream's buffers are refilled at least this often.</summary>
     public const double AudioRefillSeconds = 0.05;
 
-    private readonly EngineApp _app;
-    private readonly FontSet _fonts;
-    private readonly DrawListRenderer _renderer;
+    private EngineApp _app = null!;
+    private FontSet _fonts = null!;
+    private DrawListRenderer _renderer = null!;
     private readonly WindowPresenter _presenter;
-    private readonly X11Watch? _watch;
+    private readonly string _threads;
+    private X11Watch? _watch;
     private readonly LoopWaiter _waiter = new();
     private readonly PointerEventQueue _events = new();
     private readonly TapRecovery _taps = new();
@@ -34,23 +35,61 @@ public sealed class RaylibWindow : IDisposable
     private Vector2 _lastPointer;
     private bool _exposed;
 
-    public RaylibWindow(EngineApp app, string? fontPath)
+    /// <summary>Opens the window; <see cref="Attach"/> gives it its app before <see cref="Run"/>.</summary>
+    public RaylibWindow()
     {
-        _app = app;
-        var threads = SoftwareGl.CapThreads();
+        _threads = SoftwareGl.CapThreads();
+        // Listening from before the window appears: a tap made while the game boots is counted, and replayed on the first poll.
+        _watch = X11Watch.Open(out _noWatch);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         Raylib.SetWindowMinSize(320, 180);
         // Escape is the back key here, not "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
+        _presenter = new WindowPresenter();
+        if (_watch != null && !_watch.FindWindow(Environment.ProcessId))
+        {
+            _noWatch = "no window of this process found";
+            _watch.Dispose();
+            _watch = null;
+        }
+        DrawListSource = () => _app.Rendering.BuildDrawList();
+    }
+
+    private readonly string? _noWatch;
+
+    /// <summary>
+    /// Shows a picture (an image file, fitted like the game's screen) at once, before the app exists: the first
+    /// frame a parent sees need not wait for the game to boot. False when the file cannot be shown.
+    /// </summary>
+    public bool ShowPicture(string file, int contentWidth, int contentHeight)
+    {
+        if (!File.Exists(file)) return false;
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image)) return false;
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), contentWidth, contentHeight);
+        var (x, y, w, h) = box.ContentRect;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+        _presenter.Show(box, null);
+        Raylib.UnloadTexture(texture);
+        return true;
+    }
+
+    /// <summary>Gives the window its app: fonts, the input watch and the wake-up for posted work.</summary>
+    public void Attach(EngineApp app, string? fontPath)
+    {
+        _app = app;
         _fonts = new FontSet(fontPath, app.Log);
         _renderer = new DrawListRenderer(_fonts);
-        _presenter = new WindowPresenter();
-        _watch = X11Watch.Open(Environment.ProcessId, app.Log);
+        if (_noWatch != null) app.Log.Info($"Window: no X input watch ({_noWatch}); the loop polls input instead.");
         app.MainThread.Posted += _waiter.Wake;
-        DrawListSource = () => _app.Rendering.BuildDrawList();
-        app.Log.Info($"Window: renderer {_presenter.Renderer}{(_presenter.IsSoftware ? $" ({threads})" : "")}, "
+        app.Log.Info($"Window: renderer {_presenter.Renderer}{(_presenter.IsSoftware ? $" ({_threads})" : "")}, "
             + $"{(_presenter.PresentsRegions ? "changed rectangles shown without a swap" : "whole frames swapped")}, "
             + $"{(_watch != null ? "sleeps until input or the next event" : "polls input while idle")}.");
     }
@@ -262,16 +301,19 @@ public sealed class RaylibWindow : IDisposable
 
     public void Dispose()
     {
-        _app.MainThread.Posted -= _waiter.Wake;
-        // What the loop cost in this run (the README quotes these).
-        _app.Log.Info(_stats.Summary());
-        var (count, totalMs, maxMs, pixels) = _renderer.UploadStats;
-        if (count > 0)
-            _app.Log.Info($"Render-texture uploads: {count}, mean {totalMs / count:0.000} ms, max {maxMs:0.000} ms, mean {pixels / count} px.");
+        if (_app != null)
+        {
+            _app.MainThread.Posted -= _waiter.Wake;
+            // What the loop cost in this run (the README quotes these).
+            _app.Log.Info(_stats.Summary());
+            var (count, totalMs, maxMs, pixels) = _renderer.UploadStats;
+            if (count > 0)
+                _app.Log.Info($"Render-texture uploads: {count}, mean {totalMs / count:0.000} ms, max {maxMs:0.000} ms, mean {pixels / count} px.");
+            _renderer.Dispose();
+            _fonts.Dispose();
+        }
         _watch?.Dispose();
         _waiter.Dispose();
-        _renderer.Dispose();
-        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -6,56 +6,62 @@ namespace Engine.RaylibBackend;
 /// A second connection to the X server beside the window library's own. Its descriptor becomes readable on input,
 /// exposure and focus changes, so a sleeping loop wakes for them; and it hears every press and release of the left
 /// button in order (XInput 2 raw events), which the library's once-a-poll button state loses when a press and its
-/// release fall between two polls. <see cref="Open"/> gives null without X, XInput 2.1 or our window.
+/// release fall between two polls. It is opened before the window, so a tap made while the window appears counts;
+/// <see cref="FindWindow(int)"/> then finds the window. <see cref="Open"/> gives null without X or XInput 2.1.
 /// </summary>
 internal sealed unsafe class X11Watch : IDisposable
 {
     private const int LeftButton = 1;
 
     private readonly nint _display;
-    private readonly ulong _root, _window, _topLevel;
+    private readonly ulong _root;
+    private ulong _window, _topLevel;
     private bool _motion;
 
-    private X11Watch(nint display, ulong root, ulong window, ulong topLevel)
+    private X11Watch(nint display, ulong root)
     {
-        _display = display; _root = root; _window = window; _topLevel = topLevel;
+        _display = display; _root = root;
         Fd = Xlib.ConnectionNumber(display);
     }
 
     /// <summary>The connection's descriptor, to wait on.</summary>
     public int Fd { get; }
 
-    /// <summary>Connects and finds the process's window (by its _NET_WM_PID); null where that is not possible.</summary>
-    public static X11Watch? Open(int pid, Logger log)
+    /// <summary>Connects and starts listening to the raw input; null, with the reason, where that is not possible.</summary>
+    public static X11Watch? Open(out string? whyNot)
     {
+        whyNot = null;
+        string? failure = null;
         nint display;
         try { display = Xlib.OpenDisplay(0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
-        if (display == 0) return null;
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { whyNot = e.Message; return null; }
+        if (display == 0) { whyNot = "no X display"; return null; }
         try
         {
-            if (Xlib.QueryExtension(display, "XInputExtension", out _, out _, out _) == 0) { Fail("no XInput extension"); return null; }
+            if (Xlib.QueryExtension(display, "XInputExtension", out _, out _, out _) == 0) failure = "no XInput extension";
             int major = 2, minor = 1;
-            if (Xlib.XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1)) { Fail($"XInput {major}.{minor} has no raw events"); return null; }
-            var root = Xlib.DefaultRootWindow(display);
-            var (window, top) = FindWindow(display, root, (uint)pid);
-            if (window == 0) { Fail("no window of this process found"); return null; }
-            Xlib.SelectInput(display, window, Xlib.ExposureMask | Xlib.StructureNotifyMask | Xlib.FocusChangeMask);
-            var watch = new X11Watch(display, root, window, top);
+            if (failure == null && (Xlib.XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))) failure = $"XInput {major}.{minor} has no raw events";
+            if (failure != null) { whyNot = failure; Xlib.CloseDisplay(display); return null; }
+            var watch = new X11Watch(display, Xlib.DefaultRootWindow(display));
             watch.SelectRaw(motion: false);
             return watch;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            Fail(e.Message);
+            whyNot = e.Message;
+            Xlib.CloseDisplay(display);
             return null;
         }
+    }
 
-        void Fail(string why)
-        {
-            log.Info($"Window: no X input watch ({why}); the loop polls input instead.");
-            Xlib.CloseDisplay(display);
-        }
+    /// <summary>Finds the process's window (by its _NET_WM_PID) and listens for its exposure; false when there is none.</summary>
+    public bool FindWindow(int pid)
+    {
+        (_window, _topLevel) = FindWindow(_display, _root, (uint)pid);
+        if (_window == 0) return false;
+        Xlib.SelectInput(_display, _window, Xlib.ExposureMask | Xlib.StructureNotifyMask | Xlib.FocusChangeMask);
+        Xlib.Flush(_display);
+        return true;
     }
 
     /// <summary>Whether pointer motion wakes the loop too (while the window has the focus).</summary>
@@ -114,6 +120,7 @@ internal sealed unsafe class X11Watch : IDisposable
     /// <summary>True when the pointer is over our window (not over another one in front of it).</summary>
     public bool PointerOverWindow()
     {
+        if (_window == 0) return false;
         if (Xlib.QueryPointer(_display, _root, out _, out var child, out _, out _, out _, out _, out _) == 0) return false;
         if (child != _topLevel) return false;
         if (Xlib.QueryPointer(_display, _window, out _, out _, out _, out _, out var x, out var y, out _) == 0) return false;

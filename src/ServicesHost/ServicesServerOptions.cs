@@ -11,4 +11,9 @@ public sealed class ServicesServerOptions
     public string? StateDir { get; init; }
     /// <summary>Serve the fault-injection endpoints under /_control (tests and manual checks).</summary>
     public bool EnableControl { get; init; }
+    /// <summary>
+    /// A loopback socket already bound and listening (<see cref="ServicesServer.BindLoopback"/>): the server takes its
+    /// connections, including those that queued up before it started. <see cref="Port"/> is then ignored.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
 }

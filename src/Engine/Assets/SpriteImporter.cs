@@ -32,6 +32,7 @@ internal sealed class SpriteImporter
         var (w, h, rgba) = SvgRasteriser.Rasterise(bytes, meta.Scale);
         Interlocked.Increment(ref _rasterisations);
         WriteCache(cacheFile, w, h, rgba);
+        WriteSize(cacheFile, w, h);
         return new DecodedImage(w, h, rgba, meta, source);
     }
 
@@ -41,8 +42,46 @@ internal sealed class SpriteImporter
         var bytes = File.ReadAllBytes(path);
         var meta = SpriteMeta.Read(path, allowScale: true);
         var cacheFile = Path.Combine(_cacheDir, CacheKey(bytes, meta.Raw) + ".px");
-        var (w, h) = TryReadCacheSize(cacheFile, out var size) ? size : SvgRasteriser.Measure(bytes, meta.Scale);
-        return new DecodedImage(w, h, null, meta, new FileSource(() => PrepareSvg(id, path), id, _logError));
+        // The size alone is kept beside the pixels, so a start measures without reading (or parsing) a picture.
+        if (!TryReadSize(cacheFile, out var size) && !TryReadCacheSize(cacheFile, out size))
+        {
+            size = SvgRasteriser.Measure(bytes, meta.Scale);
+            WriteSize(cacheFile, size.w, size.h);
+        }
+        return new DecodedImage(size.w, size.h, null, meta, new FileSource(() => PrepareSvg(id, path), id, _logError));
+    }
+
+    private static string SizeFileOf(string cacheFile) => Path.ChangeExtension(cacheFile, ".size");
+
+    private static bool TryReadSize(string cacheFile, out (int w, int h) size)
+    {
+        size = default;
+        try
+        {
+            var b = File.ReadAllBytes(SizeFileOf(cacheFile));
+            if (b.Length != 8) return false;
+            size = (BinaryPrimitives.ReadInt32LittleEndian(b), BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(4)));
+            return size.w > 0 && size.h > 0;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private void WriteSize(string cacheFile, int w, int h)
+    {
+        var b = new byte[8];
+        BinaryPrimitives.WriteInt32LittleEndian(b, w);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), h);
+        try
+        {
+            Directory.CreateDirectory(_cacheDir);
+            var file = SizeFileOf(cacheFile);
+            var temp = file + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            File.WriteAllBytes(temp, b);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (IOException) { } // only time is lost: the next start measures again
+        catch (UnauthorizedAccessException) { }
     }
 
     public DecodedImage PrepareRaster(string id, string path)
