@@ -627,6 +627,7 @@ def main():
     ap.add_argument("--no-peers", action="store_true", help="measure the game only")
     ap.add_argument("--install", action="store_true", help="install what is missing with apt-get first")
     ap.add_argument("--json", help="also write every figure to this file")
+    ap.add_argument("--only", choices=("start", "games"), help="only the start runs, or only the played games and tracing")
     args = ap.parse_args()
     if args.install:
         install()
@@ -646,11 +647,12 @@ def main():
             if os.path.exists(TuxPaint.exe):
                 programs.append(TuxPaint(bench.work))
         for prog in programs:
-            print(f"{prog.name}: cold run, then {args.runs} warm runs", file=sys.stderr)
-            cold = bench.start_run(prog, cold=True)
-            warm = [bench.start_run(prog, cold=False) for _ in range(args.runs)]
-            res = {"cold": cold, "warm": warm}
-            if args.game_runs <= 0:
+            res = {"cold": {}, "warm": []}
+            if args.only != "games":
+                print(f"{prog.name}: cold run, then {args.runs} warm runs", file=sys.stderr)
+                res["cold"] = bench.start_run(prog, cold=True)
+                res["warm"] = [bench.start_run(prog, cold=False) for _ in range(args.runs)]
+            if args.game_runs <= 0 or args.only == "start":
                 pass
             elif isinstance(prog, Game):
                 for activity in ("ShapeMatch", "ShapeTracing"):

@@ -34,11 +34,12 @@ internal sealed class DrawListRenderer : IDisposable
     public void Draw(DrawList list, Letterbox box, IReadOnlyList<(int x, int y, int w, int h)>? regions = null)
     {
         _frame++;
+        _textures.DisplayScale = box.Scale;
         if (regions == null) DrawArea(list, box, box.ContentRect, cull: false);
         else foreach (var r in regions) DrawArea(list, box, r, cull: true);
         // Textures on screen count as used even where this frame did not draw them, so they stay on the GPU.
         foreach (var item in list.Items) if (item.Texture != null) _textures.MarkUsed(item.Texture, _frame);
-        if (_frame % 120 == 0) _textures.ReleaseIdle(_frame);
+        if (_frame % 30 == 0) _textures.ReleaseIdle(_frame);
     }
 
     private void DrawArea(DrawList list, Letterbox box, (int x, int y, int w, int h) area, bool cull)

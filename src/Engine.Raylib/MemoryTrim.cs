@@ -20,11 +20,21 @@ internal sealed class MemoryTrim
     public int Runs { get; private set; }
     public double Milliseconds { get; private set; }
 
+    /// <summary>Garbage that asks for a collection even during play: one in the background, which costs the frame nothing.</summary>
+    public const long BusyWorthBytes = 96L << 20;
+
     /// <summary>Collects when enough garbage built up and the window has been quiet; <paramref name="released"/> is the running total of freed pixel bytes.</summary>
     public void MaybeRun(long released, double sinceInput)
     {
-        if (sinceInput < QuietSeconds) return;
         var allocated = GC.GetTotalAllocatedBytes();
+        if (sinceInput < QuietSeconds)
+        {
+            // A game at play makes screens of large garbage (paint surfaces, pictures): sweep it without stopping.
+            if (allocated - _allocatedAt < BusyWorthBytes) return;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            _allocatedAt = GC.GetTotalAllocatedBytes();
+            return;
+        }
         if (released - _releasedAt + (allocated - _allocatedAt) < WorthBytes) return;
         var started = Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;

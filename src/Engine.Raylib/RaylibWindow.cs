@@ -39,6 +39,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow()
     {
         _threads = SoftwareGl.CapThreads();
+        SoftwareGl.ReturnLargeBlocks();
         // Listening from before the window appears: a tap made while the game boots is counted, and replayed on the first poll.
         _watch = X11Watch.Open(out _noWatch);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -26,6 +26,17 @@ public static class SoftwareGl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return "threads as Mesa chooses"; }
     }
 
+    /// <summary>
+    /// Blocks of a megabyte or more come straight from the system and go straight back when freed. Software GL keeps
+    /// textures in main memory through malloc; left to itself, glibc serves such blocks from its heap once a few
+    /// were freed, and a heap freed in the middle never shrinks: every paint surface a game made would stay.
+    /// </summary>
+    public static void ReturnLargeBlocks()
+    {
+        try { LibC.MallOpt(LibC.MmapThreshold, 1 << 20); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);

@@ -45,6 +45,11 @@ internal static unsafe class LibC
     [DllImport(Lib, EntryPoint = "setenv", SetLastError = true)]
     public static extern int SetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
+    public const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    [DllImport(Lib, EntryPoint = "mallopt")]
+    public static extern int MallOpt(int parameter, int value);
+
     [DllImport(Lib, EntryPoint = "getenv")]
     private static extern nint GetEnvNative([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 

@@ -25,6 +25,9 @@ public abstract class Texture
         protected set { lock (_gate) { _pixels = value; _source = null; } }
     }
 
+    /// <summary>True while a source can make the pixels again (they have not been changed in place).</summary>
+    internal bool HasSource => _source != null;
+
     /// <summary>False while a sprite's pixels wait to be made, or after the window let them go.</summary>
     public bool HasPixels => _pixels != null;
 
@@ -36,13 +39,16 @@ public abstract class Texture
 
     /// <summary>
     /// Lets the pixels go when the source can make them again and the game has not read them back since an earlier
-    /// release (the window calls this once it holds a copy). True when they were let go.
+    /// release (the window calls this once it holds a copy). With <paramref name="evenIfRead"/> they go even so: the
+    /// window does that when the picture has left the screen, so a picture the game read while it played does not stay
+    /// in memory for the rest of the run; a later read makes them again. True when they were let go.
     /// </summary>
-    public bool ReleasePixels()
+    public bool ReleasePixels(bool evenIfRead = false)
     {
         lock (_gate)
         {
-            if (_source == null || _kept || _pixels == null) return false;
+            if (_source == null || (_kept && !evenIfRead) || _pixels == null) return false;
+            _kept = false;
             _pixels = null;
             _released = true;
             return true;

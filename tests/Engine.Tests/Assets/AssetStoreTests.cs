@@ -275,7 +275,9 @@ public sealed class AssetStoreTests : IDisposable
         Assert.True(tex.ReleasePixels());
         Assert.False(tex.HasPixels);
         Assert.Equal(first, tex.Pixels); // read back: made again from the file (or its cache)...
-        Assert.False(tex.ReleasePixels()); // ...and kept from then on
+        Assert.False(tex.ReleasePixels()); // ...and kept from then on, while it is shown
+        Assert.True(tex.ReleasePixels(evenIfRead: true)); // off screen it goes all the same
+        Assert.Equal(first, tex.Pixels);
 
         // Pixels the game changed are the game's: no file can make them again.
         var handle = app.Assets.LoadById<Texture2D>("Sprites/b.svg");
