@@ -196,7 +196,9 @@ class Sampler:
         self.pid, self.samples = pid, []
 
     def sample(self):
-        self.samples.append((time.monotonic(), rss_mib(self.pid)))
+        rss = rss_mib(self.pid)
+        if rss > 0:  # nothing once the program has ended
+            self.samples.append((time.monotonic(), rss))
 
     def between(self, t0, t1):
         return [r for t, r in self.samples if t0 <= t <= t1]

@@ -168,12 +168,16 @@ internal sealed class SpriteImporter
         if (!File.Exists(file)) return false;
         try
         {
-            var data = File.ReadAllBytes(file);
-            if (data.Length < 12 || !data.AsSpan(0, 4).SequenceEqual(Magic)) return false;
-            var w = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(4));
-            var h = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(8));
-            if (w <= 0 || h <= 0 || (long)w * h * 4 != data.Length - 12) return false;
-            image = (w, h, data.AsSpan(12).ToArray());
+            // Straight into the picture's own array: pixels are large objects, and a copy of each would be garbage.
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> head = stackalloc byte[12];
+            if (fs.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual(Magic)) return false;
+            var w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+            if (w <= 0 || h <= 0 || (long)w * h * 4 != fs.Length - 12) return false;
+            var rgba = new byte[w * h * 4];
+            if (fs.ReadAtLeast(rgba, rgba.Length, throwOnEndOfStream: false) < rgba.Length) return false;
+            image = (w, h, rgba);
             return true;
         }
         catch (IOException) { return false; } // a broken cache entry is drawn again
