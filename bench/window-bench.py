@@ -485,27 +485,37 @@ class Bench:
                 self.end(p)
         return result
 
-    def tracing_strokes(self, prog):
-        """The first shape's strokes, from a headless autoplayed run with the same seed (window pixels)."""
-        log = os.path.join(self.work, "strokes.log")
-        subprocess.run([prog.program, "--headless", "--seed", "1", "--autoplay", "ShapeTracing", "--data-dir",
-                        os.path.join(self.work, "strokes-data"), "--log", log], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=300)
-        strokes, shape = [], None
-        with open(log, errors="replace") as f:
-            for line in f:
-                m = re.search(r"shape 1 \((\w+)", line)
-                if m:
-                    shape = m.group(1)
-                if "shape 2 (" in line:
-                    break
-                m = re.search(r"stroke through (.*)\.$", line.strip())
-                if m:
-                    pts = [tuple(int(v) * 2 / 3 for v in p.split(",")) for p in m.group(1).split()]
-                    strokes.append(pts)
-        return shape, strokes
+    def tracing_strokes(self, prog, shape):
+        """
+        The strokes of a tracing shape, step by step, in window pixels: from headless autoplayed runs (the autoplayer
+        logs each stroke), trying seeds until one plays the shape. The shapes come in a shuffled order.
+        """
+        cache = self.__dict__.setdefault("_strokes", {})
+        for seed in range(1, 16):
+            if shape in cache:
+                break
+            log = os.path.join(self.work, f"strokes-{seed}.log")
+            subprocess.run([prog.program, "--headless", "--seed", str(seed), "--autoplay", "ShapeTracing", "--offline", "--data-dir",
+                            os.path.join(self.work, "strokes-data"), "--log", log], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=300)
+            current, step, steps = None, None, {}
+            with open(log, errors="replace") as f:
+                for line in f:
+                    m = re.search(r"shape \d+ \((\w+)\(Clone\)\), step (\d+)", line)
+                    if m:
+                        current, step = m.group(1), int(m.group(2))
+                        steps.setdefault(current, {}).setdefault(step, [])
+                        continue
+                    m = re.search(r"stroke through (.*)\.$", line.strip())
+                    if m and current is not None:
+                        pts = [tuple(int(v) * 2 / 3 for v in p.split(",")) for p in m.group(1).split()]
+                        stroke = steps[current][step]
+                        stroke += pts if not stroke else pts[1:]  # a stroke lifted and picked up again is one line
+            for name, by_step in steps.items():
+                cache.setdefault(name, [by_step[k] for k in sorted(by_step)])
+        return cache.get(shape)
 
-    def paint_run(self, prog, strokes, shape):
-        """Into tracing by taps, then each stroke of the first shape traced by the pointer."""
+    def paint_run(self, prog):
+        """Into tracing by taps, then each step of its first shape traced by the pointer."""
         if os.path.exists(prog.log):
             os.remove(prog.log)
         p, t0 = self.launch(prog, False)
@@ -523,16 +533,14 @@ class Bench:
                 return None
             with open(prog.log, errors="replace") as f:
                 first = re.search(r"TracingParts/Shapes/(\w+)\.prefab", f.read())
-            if not first or first.group(1) != shape:
-                print(f"  tracing: the window run's first shape is {first and first.group(1)}, not {shape}; no paint lag.", file=sys.stderr)
+            strokes = self.tracing_strokes(prog, first.group(1)) if first else None
+            if not strokes:
+                print(f"  tracing: no strokes known for the shape {first and first.group(1)}; no paint lag.", file=sys.stderr)
                 return None
             time.sleep(1.5)  # the camera settles on the shape
             lags = []
-            # Each stroke whole: the autoplayer lifts halfway through the first; a hand does not need to.
-            merged = [strokes[0] + strokes[1][1:]] + strokes[2:] if len(strokes) > 1 else strokes
-            for stroke in merged:
-                dense = densify(stroke, 6)
-                lags += self.paint_lag(dense)
+            for stroke in strokes:
+                lags += self.paint_lag(densify(stroke, 6))
                 time.sleep(0.6)
             return lags
         finally:
@@ -660,10 +668,9 @@ def main():
                 for activity in ("ShapeMatch", "ShapeTracing"):
                     print(f"{prog.name}: {activity} autoplayed {args.game_runs} times", file=sys.stderr)
                     res[activity] = [bench.game_autoplay_cpu(prog, activity) for _ in range(args.game_runs)]
-                shape, strokes = bench.tracing_strokes(prog)
                 lags = []
                 for _ in range(args.game_runs):
-                    lags += bench.paint_run(prog, strokes, shape) or []
+                    lags += bench.paint_run(prog) or []
                 res["paint_lags"] = lags
             elif isinstance(prog, TuxPaint):
                 lags = []

@@ -22,14 +22,19 @@ internal sealed class SpriteImporter
 
     public int Rasterisations => Volatile.Read(ref _rasterisations);
 
-    public DecodedImage PrepareSvg(string id, string path)
+    public DecodedImage PrepareSvg(string id, string path) => PrepareSvg(id, path, null);
+
+    /// <summary>As above; <paramref name="parsed"/>, when given, is the document already read (it is disposed).</summary>
+    private DecodedImage PrepareSvg(string id, string path, Svg.Skia.SKSvg? parsed)
     {
         var bytes = File.ReadAllBytes(path);
         var meta = SpriteMeta.Read(path, allowScale: true);
         var cacheFile = Path.Combine(_cacheDir, CacheKey(bytes, meta.Raw) + ".px");
         var source = new FileSource(() => PrepareSvg(id, path), id, _logError);
-        if (TryReadCache(cacheFile, out var cached)) return new DecodedImage(cached.w, cached.h, cached.rgba, meta, source);
-        var (w, h, rgba) = SvgRasteriser.Rasterise(bytes, meta.Scale);
+        if (TryReadCache(cacheFile, out var cached)) { parsed?.Dispose(); return new DecodedImage(cached.w, cached.h, cached.rgba, meta, source); }
+        int w, h;
+        byte[] rgba;
+        using (parsed) (w, h, rgba) = parsed != null ? SvgRasteriser.Rasterise(parsed, meta.Scale) : SvgRasteriser.Rasterise(bytes, meta.Scale);
         Interlocked.Increment(ref _rasterisations);
         WriteCache(cacheFile, w, h, rgba);
         WriteSize(cacheFile, w, h);
@@ -43,12 +48,16 @@ internal sealed class SpriteImporter
         var meta = SpriteMeta.Read(path, allowScale: true);
         var cacheFile = Path.Combine(_cacheDir, CacheKey(bytes, meta.Raw) + ".px");
         // The size alone is kept beside the pixels, so a start measures without reading (or parsing) a picture.
+        Svg.Skia.SKSvg? parsed = null;
         if (!TryReadSize(cacheFile, out var size) && !TryReadCacheSize(cacheFile, out size))
         {
-            size = SvgRasteriser.Measure(bytes, meta.Scale);
+            // Read once: the document measured now is the one drawn on first use.
+            parsed = SvgRasteriser.Parse(bytes);
+            size = SvgRasteriser.Measure(parsed, meta.Scale);
             WriteSize(cacheFile, size.w, size.h);
         }
-        return new DecodedImage(size.w, size.h, null, meta, new FileSource(() => PrepareSvg(id, path), id, _logError));
+        var once = parsed;
+        return new DecodedImage(size.w, size.h, null, meta, new FileSource(() => PrepareSvg(id, path, Interlocked.Exchange(ref once, null)), id, _logError));
     }
 
     private static string SizeFileOf(string cacheFile) => Path.ChangeExtension(cacheFile, ".size");

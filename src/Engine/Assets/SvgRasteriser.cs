@@ -8,14 +8,17 @@ internal static class SvgRasteriser
     /// <summary>Part of the pixel-cache key: bump it whenever the output of <see cref="Rasterise"/> changes.</summary>
     public const string Version = "svg-skia-5.2.3/skia-4.155/unpremul-rgba/1";
 
-    /// <summary>The pixel size <see cref="Rasterise"/> gives, found by reading the document without drawing it.</summary>
-    public static (int width, int height) Measure(byte[] svgBytes, float scale)
+    /// <summary>The document read (and its drawing recorded), to measure now and draw later without reading it again.</summary>
+    public static Svg.Skia.SKSvg Parse(byte[] svgBytes)
     {
-        using var svg = new Svg.Skia.SKSvg();
+        var svg = new Svg.Skia.SKSvg();
         using var input = new MemoryStream(svgBytes, writable: false);
-        var picture = svg.Load(input) ?? throw new InvalidDataException("not a readable SVG document");
-        return SizeOf(picture.CullRect, scale);
+        if (svg.Load(input) == null) { svg.Dispose(); throw new InvalidDataException("not a readable SVG document"); }
+        return svg;
     }
+
+    /// <summary>The pixel size <see cref="Rasterise"/> gives, found by reading the document without drawing it.</summary>
+    public static (int width, int height) Measure(Svg.Skia.SKSvg parsed, float scale) => SizeOf(parsed.Picture!.CullRect, scale);
 
     private static (int width, int height) SizeOf(SKRect size, float scale)
     {
@@ -25,9 +28,13 @@ internal static class SvgRasteriser
 
     public static (int width, int height, byte[] rgba) Rasterise(byte[] svgBytes, float scale)
     {
-        using var svg = new Svg.Skia.SKSvg();
-        using var input = new MemoryStream(svgBytes, writable: false);
-        var picture = svg.Load(input) ?? throw new InvalidDataException("not a readable SVG document");
+        using var svg = Parse(svgBytes);
+        return Rasterise(svg, scale);
+    }
+
+    public static (int width, int height, byte[] rgba) Rasterise(Svg.Skia.SKSvg parsed, float scale)
+    {
+        var picture = parsed.Picture!;
         var size = picture.CullRect;
         var (w, h) = SizeOf(size, scale);
         // Skia draws premultiplied; the engine keeps straight alpha, so read back through an unpremultiplied view.
