@@ -72,6 +72,10 @@ class X:
         x.XSync.argtypes = [ctypes.c_void_p, ctypes.c_int]
         self.xt.XTestFakeMotionEvent.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int, ctypes.c_int, ctypes.c_ulong]
         self.xt.XTestFakeButtonEvent.argtypes = [ctypes.c_void_p, ctypes.c_uint, ctypes.c_int, ctypes.c_ulong]
+        # A window may vanish between listing and asking about it; Xlib's default handler would end this script.
+        self._on_error = ctypes.CFUNCTYPE(ctypes.c_int, ctypes.c_void_p, ctypes.c_void_p)(lambda d, e: 0)
+        x.XSetErrorHandler.argtypes = [ctypes.c_void_p]
+        x.XSetErrorHandler(self._on_error)
         self.d = x.XOpenDisplay(display.encode())
         if not self.d:
             raise RuntimeError(f"cannot open display {display}")
@@ -638,7 +642,12 @@ def main():
     ap.add_argument("--install", action="store_true", help="install what is missing with apt-get first")
     ap.add_argument("--json", help="also write every figure to this file")
     ap.add_argument("--only", choices=("start", "games"), help="only the start runs, or only the played games and tracing")
+    ap.add_argument("--table", metavar="JSON", help="print the table of an earlier run's --json file and stop")
     args = ap.parse_args()
+    if args.table:
+        with open(args.table) as f:
+            table(json.load(f), args)
+        return
     if args.install:
         install()
     if not shutil.which("Xvfb"):
@@ -691,6 +700,9 @@ def main():
                     games.append({"rss_game": statistics.median(vals), "rss_game_spread": max(vals) - min(vals)})
                 res["babyshapes"] = games
             results[prog.name] = res
+            if args.json:
+                with open(args.json, "w") as f:
+                    json.dump(results, f, indent=2)
     finally:
         bench.stop()
 
