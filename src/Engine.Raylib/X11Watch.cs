@@ -106,10 +106,10 @@ internal sealed unsafe class X11Watch : IDisposable
                 case Xlib.GenericEvent:
                     var cookie = (Xlib.XGenericEventCookie*)&ev;
                     if (Xlib.GetEventData(_display, cookie) == 0) break;
-                    if (cookie->EvType is Xlib.XIRawButtonPress or Xlib.XIRawButtonRelease)
+                    if (cookie->Head.EvType is Xlib.XIRawButtonPress or Xlib.XIRawButtonRelease)
                     {
                         var raw = (Xlib.XIRawEventHead*)cookie->Data;
-                        if (raw->Detail == LeftButton) edges.Add(cookie->EvType == Xlib.XIRawButtonPress);
+                        if (raw->Detail == LeftButton) edges.Add(cookie->Head.EvType == Xlib.XIRawButtonPress);
                     }
                     Xlib.FreeEventData(_display, cookie);
                     break;

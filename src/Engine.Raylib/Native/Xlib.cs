@@ -22,9 +22,9 @@ internal static unsafe class Xlib
         public int Type;
     }
 
-    /// <summary>The generic-event cookie view of an XEvent (x86-64 layout).</summary>
+    /// <summary>The fields every generic (extension) event starts with (x86-64 layout).</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct XGenericEventCookie
+    public struct XGenericEvent
     {
         public int Type;
         public ulong Serial;
@@ -32,6 +32,13 @@ internal static unsafe class Xlib
         public nint Display;
         public int Extension;
         public int EvType;
+    }
+
+    /// <summary>The generic-event cookie view of an XEvent.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct XGenericEventCookie
+    {
+        public XGenericEvent Head;
         public uint Cookie;
         public void* Data;
     }
@@ -40,12 +47,7 @@ internal static unsafe class Xlib
     [StructLayout(LayoutKind.Sequential)]
     public struct XIRawEventHead
     {
-        public int Type;
-        public ulong Serial;
-        public int SendEvent;
-        public nint Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEvent Head;
         public ulong Time;
         public int DeviceId;
         public int SourceId;

@@ -139,16 +139,23 @@ internal sealed class SpriteImporter
         try
         {
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            Span<byte> head = stackalloc byte[12];
-            if (fs.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual(Magic)) return false;
-            var w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
-            var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
-            if (w <= 0 || h <= 0 || (long)w * h * 4 != fs.Length - 12) return false;
-            size = (w, h);
-            return true;
+            return TryReadHeader(fs, out size);
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>A cache entry's header, checked against the file's length; the stream is left at the pixels.</summary>
+    private static bool TryReadHeader(FileStream fs, out (int w, int h) size)
+    {
+        size = default;
+        Span<byte> head = stackalloc byte[12];
+        if (fs.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual(Magic)) return false;
+        var w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+        var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+        if (w <= 0 || h <= 0 || (long)w * h * 4 != fs.Length - 12) return false;
+        size = (w, h);
+        return true;
     }
 
     /// <summary>Makes a sprite file's pixels again; a file that has become unreadable gives a clear picture and one log line.</summary>
@@ -179,11 +186,8 @@ internal sealed class SpriteImporter
         {
             // Straight into the picture's own array: pixels are large objects, and a copy of each would be garbage.
             using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-            Span<byte> head = stackalloc byte[12];
-            if (fs.ReadAtLeast(head, 12, throwOnEndOfStream: false) < 12 || !head[..4].SequenceEqual(Magic)) return false;
-            var w = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
-            var h = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
-            if (w <= 0 || h <= 0 || (long)w * h * 4 != fs.Length - 12) return false;
+            if (!TryReadHeader(fs, out var size)) return false;
+            var (w, h) = size;
             var rgba = new byte[w * h * 4];
             if (fs.ReadAtLeast(rgba, rgba.Length, throwOnEndOfStream: false) < rgba.Length) return false;
             image = (w, h, rgba);
