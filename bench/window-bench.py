@@ -31,6 +31,9 @@ import time
 WIDTH, HEIGHT = 1280, 720
 REPO = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 HZ = os.sysconf("SC_CLK_TCK")
+# Pointer steps when painting, in window pixels, one a frame: wider than the brushes' radius, so the spot under each
+# new position is still unpainted when the pointer gets there (a fast finger, about 1000 px/s).
+PAINT_SPACING = 16
 
 
 # ---- X11 through ctypes: the screen's pixels, windows and test input ----------------------------------------
@@ -536,7 +539,7 @@ class Bench:
             if not self.wait_log(prog, 3):
                 return None
             with open(prog.log, errors="replace") as f:
-                first = re.search(r"TracingParts/Shapes/(\w+)\.prefab", f.read())
+                first = re.search(r"Loading asset: GamePrefabs/TracingParts/Shapes/(\w+)\.prefab", f.read())
             strokes = self.tracing_strokes(prog, first.group(1)) if first else None
             if not strokes:
                 print(f"  tracing: no strokes known for the shape {first and first.group(1)}; no paint lag.", file=sys.stderr)
@@ -544,7 +547,7 @@ class Bench:
             time.sleep(1.5)  # the camera settles on the shape
             lags = []
             for stroke in strokes:
-                lags += self.paint_lag(densify(stroke, 6))
+                lags += self.paint_lag(densify(stroke, PAINT_SPACING))
                 time.sleep(0.6)
             return lags
         finally:
@@ -568,7 +571,7 @@ class Bench:
             x0, y0 = TuxPaint.CANVAS
             lags = []
             for row in range(4):
-                pts = [(x0 + i * 6, y0 + row * 60) for i in range(80)]
+                pts = [(x0 + i * PAINT_SPACING, y0 + row * 60) for i in range(30)]
                 lags += self.paint_lag(pts)
                 time.sleep(0.5)
             return lags

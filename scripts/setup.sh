@@ -4,9 +4,10 @@
 set -euo pipefail
 
 # Window and GPU libraries Raylib loads at run time, the virtual display for the window smoke test,
-# and ffmpeg for video decoding. The font is bundled with the game, so no font package.
+# ffmpeg for video decoding, and python3 for the test that re-runs the art generator. The font is
+# bundled with the game, so no font package.
 wanted=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1
-        xvfb xauth ffmpeg)
+        xvfb xauth ffmpeg python3)
 
 installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
 

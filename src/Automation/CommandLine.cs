@@ -10,7 +10,7 @@ public static class CommandLine
           --headless            no window and no sound; fixed 1/60 s steps as fast as possible
           --seconds N           run N simulated seconds, then exit
           --seed N              seed every random source
-          --input FILE          play a JSON script of timed taps, drags, presses, releases and keys
+          --input FILE          play a JSON script of timed taps, drags, presses, releases, keys and typing
           --screenshot T:FILE   write a PNG of the window at simulated time T (window mode; repeatable)
           --state FILE          write a JSON summary of the run (scenes, settings, sounds, log) at exit
           --log FILE            write every log line to FILE
@@ -19,9 +19,13 @@ public static class CommandLine
           --scene FILE          open this scene document instead of the first scene of the build list
           --assets DIR          the assets folder (default: the repository's assets/ above the program)
           --data-dir DIR        the private storage folder (default: $XDG_DATA_HOME/dino-shapes)
+          --forms-file FILE     keep the form posts the built-in services host takes in FILE (JSON lines)
           --test-card           show the window backend's test picture instead of the game
-          --demo                run the engine demo scene (tests/Demo) instead of the game
+          --demo                run the engine demo scene (src/Demo) instead of the game
           --autoplay NAME|all   play the catalogue game NAME (or every game with a template) to its victory, then exit
+          --storm N             QA: N random taps, drags, presses and back keys (seeded by --seed) under a watchdog, then
+                                back keys until the main screen shows; exit 1 on a failure
+          --churn               QA: save settings, analytics, sprite cache entries and a painting every frame (kill loop)
           --help                this text
         """;
 
@@ -42,6 +46,7 @@ public static class CommandLine
                 case "--offline": o.Offline = true; break;
                 case "--test-card": o.TestCard = true; break;
                 case "--demo": o.Demo = true; break;
+                case "--churn": o.Churn = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--seed": o.Seed = ParseInt(a, Value()); break;
                 case "--seconds":
@@ -55,7 +60,13 @@ public static class CommandLine
                 case "--scene": o.SceneFile = Value(); break;
                 case "--assets": o.AssetsDir = Value(); break;
                 case "--data-dir": o.DataDir = Value(); break;
+                case "--forms-file": o.FormsFile = Value(); break;
                 case "--autoplay": o.AutoPlay = Value(); break;
+                case "--storm":
+                    var n = ParseInt(a, Value());
+                    if (n < 0) throw new UsageException($"--storm wants a number of events not below 0, got {n}.");
+                    o.Storm = n;
+                    break;
                 case "--set":
                     var kv = Value();
                     var eq = kv.IndexOf('=');

@@ -18,6 +18,10 @@ public sealed class InputAction
     public Vector2[] Points { get; init; } = Array.Empty<Vector2>();
     public double Seconds { get; init; }
     public string? Key { get; init; }
+    /// <summary>For keys of the text fields (every key but "back").</summary>
+    public Engine.Input.Key? EditKey { get; init; }
+    /// <summary>For typing: the text, as the keyboard would type or paste it.</summary>
+    public string? Text { get; init; }
 
     public override string ToString() => $"action {Index} ({Kind.ToString().ToLowerInvariant()} at {At} s)";
 }

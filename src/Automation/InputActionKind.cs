@@ -7,4 +7,5 @@ public enum InputActionKind
     Press,
     Release,
     Key,
+    Type,
 }

@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Engine.Input;
+using Engine.Storage;
 
 namespace Automation;
 
 /// <summary>
-/// A JSON array of timed pointer and key actions played into an app. Call <see cref="BeforeStep"/> before every
+/// A JSON array of timed pointer, key and typing actions played into an app. Call <see cref="BeforeStep"/> before every
 /// <c>app.Step</c>: actions fire on the first frame that starts at or after their time, and gestures in progress
 /// (tap releases, drags) advance by frames of simulated time, so a script replays identically.
 /// </summary>
@@ -43,10 +45,17 @@ public sealed class InputScript
         Source = source;
     }
 
+    /// <summary>A script is a few kilobytes of actions; a larger file is a mistake, not a script.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    private static readonly string[] Verbs = { "tap", "drag", "press", "release", "key", "type" };
+
     public static InputScript Load(string file)
     {
-        if (!File.Exists(file)) throw new UsageException($"Input script {file}: no such file.");
-        return Parse(File.ReadAllText(file), file);
+        var content = SafeFile.Read(file, MaxFileBytes);
+        if (content.Missing) throw new UsageException($"Input script {file}: no such file.");
+        if (content.Failed) throw new UsageException($"Input script {file}: cannot be read ({content.Error}).");
+        return Parse(System.Text.Encoding.UTF8.GetString(SafeFile.WithoutBom(content.Bytes!).Span), file);
     }
 
     public static InputScript Parse(string json, string source)
@@ -68,9 +77,11 @@ public sealed class InputScript
     {
         string Where() => $"Input script {source}, action {index}";
         if (e.ValueKind != JsonValueKind.Object) throw new UsageException($"{Where()}: must be an object.");
-        if (!e.TryGetProperty("at", out var atEl) || atEl.ValueKind != JsonValueKind.Number || atEl.GetDouble() < 0)
-            throw new UsageException($"{Where()}: needs \"at\", a time in seconds not below 0.");
-        var at = atEl.GetDouble();
+        var verbs = Verbs.Where(v => e.TryGetProperty(v, out _)).ToArray();
+        if (verbs.Length > 1)
+            throw new UsageException($"{Where()}: has {string.Join(" and ", verbs.Select(v => $"\"{v}\""))}; an action does one thing.");
+        if (!e.TryGetProperty("at", out var atEl) || !IsFinite(atEl, out var at) || at < 0)
+            throw new UsageException($"{Where()}: needs \"at\", a finite time in seconds not below 0.");
 
         if (e.TryGetProperty("tap", out var tap))
         {
@@ -89,8 +100,7 @@ public sealed class InputScript
             var seconds = 0.5;
             if (e.TryGetProperty("seconds", out var s))
             {
-                if (s.ValueKind != JsonValueKind.Number || s.GetDouble() < 0) throw new UsageException($"{Where()}: \"seconds\" must be a number not below 0.");
-                seconds = s.GetDouble();
+                if (!IsFinite(s, out seconds) || seconds < 0) throw new UsageException($"{Where()}: \"seconds\" must be a finite number not below 0.");
             }
             return new InputAction { Index = index, At = at, Kind = InputActionKind.Drag, Points = points, Seconds = seconds };
         }
@@ -101,18 +111,47 @@ public sealed class InputScript
         if (e.TryGetProperty("key", out var key))
         {
             var k = key.ValueKind == JsonValueKind.String ? key.GetString() : null;
-            if (k != "back") throw new UsageException($"{Where()}: unknown key '{key}'; the one key is \"back\".");
-            return new InputAction { Index = index, At = at, Kind = InputActionKind.Key, Key = k };
+            if (k == "back") return new InputAction { Index = index, At = at, Kind = InputActionKind.Key, Key = k };
+            if (k == null || !EditingKeys.TryGetValue(k, out var editKey))
+                throw new UsageException($"{Where()}: unknown key '{key}'; the keys are \"back\" and {string.Join(", ", EditingKeys.Keys.Select(n => $"\"{n}\""))}.");
+            return new InputAction { Index = index, At = at, Kind = InputActionKind.Key, Key = k, EditKey = editKey };
         }
-        throw new UsageException($"{Where()}: needs one of \"tap\", \"drag\", \"press\", \"release\" or \"key\".");
+        if (e.TryGetProperty("type", out var type))
+        {
+            if (type.ValueKind != JsonValueKind.String || type.GetString()!.Length == 0) throw new UsageException($"{Where()}: \"type\" wants a non-empty text.");
+            return new InputAction { Index = index, At = at, Kind = InputActionKind.Type, Text = type.GetString() };
+        }
+        throw new UsageException($"{Where()}: needs one of \"tap\", \"drag\", \"press\", \"release\", \"key\" or \"type\".");
     }
+
+    /// <summary>Keys of the text fields, by their script name (Backspace with no field focused is the back key).</summary>
+    private static readonly Dictionary<string, Key> EditingKeys = new()
+    {
+        ["backspace"] = Engine.Input.Key.Backspace, ["delete"] = Engine.Input.Key.Delete,
+        ["left"] = Engine.Input.Key.Left, ["right"] = Engine.Input.Key.Right,
+        ["home"] = Engine.Input.Key.Home, ["end"] = Engine.Input.Key.End, ["enter"] = Engine.Input.Key.Enter,
+    };
 
     private static Vector2 ParsePoint(JsonElement p, Func<string> where, string field)
     {
         if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2 || p.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
-            throw new UsageException($"{where()}: \"{field}\" wants a point [x, y], got {p.GetRawText()}.");
-        return new Vector2(p[0].GetSingle(), p[1].GetSingle());
+            throw new UsageException($"{where()}: \"{field}\" wants a point [x, y], got {Clip(p.GetRawText())}.");
+        var x = p[0].GetSingle();
+        var y = p[1].GetSingle();
+        if (!float.IsFinite(x) || !float.IsFinite(y))
+            throw new UsageException($"{where()}: \"{field}\" wants a point of finite numbers, got {Clip(p.GetRawText())}.");
+        return new Vector2(x, y);
     }
+
+    /// <summary>A JSON number that is finite as a double (1e400 reads as infinity).</summary>
+    private static bool IsFinite(JsonElement e, out double value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out value)) return false;
+        return double.IsFinite(value);
+    }
+
+    private static string Clip(string text) => text.Length > 80 ? text[..80] + "..." : text;
 
     /// <summary>Reference point (top-left origin, y down) to engine screen pixels (bottom-left origin, y up).</summary>
     public static Vector2 ToScreen(EngineApp app, Vector2 reference) =>
@@ -127,7 +166,7 @@ public sealed class InputScript
     {
         var now = app.Time.TimeAsDouble;
         var frame = app.Time.FrameCount;
-        var input = Sink ??= new EngineInputSink(app.Input);
+        var input = Sink ??= new EngineInputSink(app.Input, app.Keyboard);
 
         for (var i = _drags.Count - 1; i >= 0; i--)
         {
@@ -173,7 +212,9 @@ public sealed class InputScript
                 break;
             case InputActionKind.Press: input.Press(ToScreen(app, a.Point)); break;
             case InputActionKind.Release: input.Release(ToScreen(app, a.Point)); break;
+            case InputActionKind.Key when a.EditKey is { } k: input.Key(k); break;
             case InputActionKind.Key: input.Back(); break;
+            case InputActionKind.Type: input.Type(a.Text!); break;
         }
     }
 

@@ -16,10 +16,16 @@ public sealed class RunOptions
     public string? SceneFile { get; set; }
     public string? AssetsDir { get; set; }
     public string? DataDir { get; set; }
+    /// <summary>Where the embedded services host keeps the form posts it takes; null keeps them for the run only.</summary>
+    public string? FormsFile { get; set; }
     public bool TestCard { get; set; }
     /// <summary>Run the engine demo scene with its own small assets folder.</summary>
     public bool Demo { get; set; }
     public bool Help { get; set; }
+    /// <summary>Events of a monkey storm (seeded by <see cref="Seed"/>), then the way back to the main screen.</summary>
+    public int? Storm { get; set; }
+    /// <summary>Save into every store every frame (the kill loop's victim), with no scene.</summary>
+    public bool Churn { get; set; }
     /// <summary>A catalogue categoryName (or "all") to play to its victory with the autoplayer.</summary>
     public string? AutoPlay { get; set; }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Engine.Audio;
 using Engine.Platform;
@@ -15,8 +14,6 @@ namespace Automation;
 public sealed class RunSession : IDisposable
 {
     public const float HeadlessStep = 1f / 60f;
-    /// <summary>The game's assembly, whose component types scene files name.</summary>
-    public const string GameAssemblyName = "Game";
     public const string DemoScene = "scenes/demo.scene.json";
 
     private readonly List<(double time, string file)> _shots;
@@ -26,6 +23,10 @@ public sealed class RunSession : IDisposable
     public InputScript? Script { get; }
     /// <summary>The autoplayer run, when --autoplay asked for one.</summary>
     public AutoPlayDirector? AutoPlay { get; private set; }
+    /// <summary>The store churn, when --churn asked for it.</summary>
+    public Checks.StoreChurn? Churn { get; private set; }
+    /// <summary>The monkey storm, when --storm asked for one.</summary>
+    public Storm.StormRun? Storm { get; private set; }
     /// <summary>The embedded services host of this run, once started (a window run starts it after its first frame).</summary>
     public ServicesServer? Services { get; private set; }
 
@@ -47,12 +48,13 @@ public sealed class RunSession : IDisposable
     public static RunSession Start(RunOptions o, string programDir, IAudioDevice? audio = null, IVideoDecoder? video = null,
         Func<Logger, IPlatformHost>? platform = null)
     {
+        if (o.AutoPlay != null && o.Storm != null) throw new UsageException("--autoplay and --storm are two different runs; choose one.");
         var script = o.InputFile != null ? InputScript.Load(o.InputFile) : null;
         if (o.Demo)
         {
             // The demo keeps its own assets beside its code, so it never mixes with the game's.
             var repoAssets = AppPaths.FindAssets(programDir);
-            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "tests", "Demo", "assets");
+            o.AssetsDir ??= repoAssets == null ? null : Path.Combine(Path.GetDirectoryName(repoAssets)!, "src", "Demo", "assets");
             o.SceneFile ??= DemoScene;
         }
         var assets = o.AssetsDir ?? AppPaths.FindAssets(programDir) ?? Path.Combine(programDir, "assets");
@@ -61,7 +63,7 @@ public sealed class RunSession : IDisposable
         {
             AssetsRoot = assets,
             DataDir = o.DataDir ?? AppPaths.DefaultDataDir(),
-            Seed = o.Seed,
+            Seed = o.Seed ?? (o.AutoPlay != null ? AutoPlayDirector.DefaultSeed : null),
             Headless = o.Headless,
             DeterministicNetwork = o.Headless,
             LogFile = o.LogFile,
@@ -71,9 +73,10 @@ public sealed class RunSession : IDisposable
             VideoDecoder = video,
         };
         foreach (var (k, v) in o.Settings) eo.SettingOverrides[k] = v;
+        if (o.Churn) eo.SpriteCacheBytes = Checks.StoreChurn.CacheBytes;
         var (services, deferred, socket) = StartEmbeddedServices(o, assets, eo);
-        var game = LoadGameAssembly();
-        if (game != null) eo.Assemblies.Add(game);
+        // The game's assembly, whose component types scene files name.
+        eo.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
 
         // The platform host wants the app's logger, which exists only once the app does; a forwarding host bridges that.
@@ -81,14 +84,15 @@ public sealed class RunSession : IDisposable
         if (host != null) eo.Platform = host;
         var app = new EngineApp(eo);
         if (host != null) host.Inner = platform!(app.Log);
-        if (game == null) app.Log.Error($"Boot: the game assembly '{GameAssemblyName}' was not found next to the program; only engine types can be loaded.");
 
         var session = new RunSession(o, app, script)
         {
             Services = services, _deferredServices = deferred, _servicesSocket = socket, _embeddedHost = services != null || deferred != null,
         };
         if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay);
+        else if (o.Churn) session.Churn = new Checks.StoreChurn(app);
         else session.OpenFirstScene();
+        if (o.Storm is { } events) session.Storm = new Storm.StormRun(app, o.Seed ?? 0, events);
         return session;
     }
 
@@ -98,13 +102,18 @@ public sealed class RunSession : IDisposable
     /// <summary>
     /// Starts the in-process services host on a loopback port of the system's choice and points the run's
     /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
-    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder. A window
-    /// run only binds the port now (requests wait in its queue) and starts serving in the background once its
-    /// first frame is on screen (<see cref="StartDeferredServices"/>): the host is not what a child waits for.
+    /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder, and the form
+    /// posts it takes into --forms-file when one is named. A window run only binds the port now (requests wait in
+    /// its queue) and starts serving in the background once its first frame is on screen
+    /// (<see cref="StartDeferredServices"/>): the host is not what a child waits for.
     /// </summary>
     private static (ServicesServer? now, Func<ServicesServer>? later, System.Net.Sockets.Socket? socket) StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
     {
-        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting)) return (null, null, null);
+        if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting))
+        {
+            if (o.FormsFile != null) Console.Error.WriteLine("Boot: --forms-file needs the built-in services host (no --offline, no services.host); nothing is kept.");
+            return (null, null, null);
+        }
         var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
         if (!Directory.Exists(data))
         {
@@ -114,7 +123,7 @@ public sealed class RunSession : IDisposable
         var state = Path.Combine(eo.DataDir, "services-host");
         if (o.Headless)
         {
-            var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state });
+            var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state, FormsFile = o.FormsFile });
             eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
             // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
             Console.WriteLine($"Boot: services host on {server.BaseUrl} (data {data}).");
@@ -123,7 +132,7 @@ public sealed class RunSession : IDisposable
         var socket = ServicesServer.BindLoopback();
         eo.SettingOverrides[ServicesHostSetting] = $"http://127.0.0.1:{((System.Net.IPEndPoint)socket.LocalEndPoint!).Port}";
         Console.WriteLine($"Boot: services host on {eo.SettingOverrides[ServicesHostSetting]} (data {data}), serving after the first frame.");
-        return (null, () => ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state, ListenSocket = socket }), socket);
+        return (null, () => ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state, FormsFile = o.FormsFile, ListenSocket = socket }), socket);
     }
 
     /// <summary>Starts the embedded host bound at boot, in the background (once; nothing for other runs).</summary>
@@ -139,12 +148,6 @@ public sealed class RunSession : IDisposable
         }, TaskScheduler.Default);
     }
 
-    private static Assembly? LoadGameAssembly()
-    {
-        try { return Assembly.Load(new AssemblyName(GameAssemblyName)); }
-        catch (IOException) { return null; }
-    }
-
     private void OpenFirstScene()
     {
         if (Options.SceneFile != null)
@@ -154,7 +157,7 @@ public sealed class RunSession : IDisposable
             return;
         }
         var buildList = Path.Combine(App.Options.AssetsRoot, SceneManager.BuildListAsset);
-        if (!File.Exists(buildList))
+        if (!Engine.Storage.SafeFile.IsPresent(buildList))
         {
             App.Log.Warning($"Boot: {SceneManager.BuildListAsset} is not in {App.Options.AssetsRoot} yet; showing an empty screen.");
             return;
@@ -169,13 +172,24 @@ public sealed class RunSession : IDisposable
         (Options.Seconds is { } s && App.Time.Reached(s))
         || QuitRequested()
         || AutoPlay is { Done: true }
-        || App.Platform is HeadlessPlatformHost { QuitRequested: true };
+        || Storm is { Done: true }
+        || QuitByGame();
+
+    private bool QuitByGame()
+    {
+        if (App.Platform is not HeadlessPlatformHost { QuitRequested: true }) return false;
+        Storm?.Quitting(App);
+        return true;
+    }
 
     public void Step(float dt)
     {
         AutoPlay?.Step(App);
+        Storm?.BeforeStep(App);
+        Churn?.Step(App);
         Script?.BeforeStep(App);
         App.Step(dt);
+        Storm?.AfterStep(App);
     }
 
     /// <summary>When the run next has work without outside input: the app's next event, a scripted action, a screenshot, the end.</summary>
@@ -204,11 +218,28 @@ public sealed class RunSession : IDisposable
     {
         if (_shots.Count > 0) App.Log.Warning($"--screenshot needs a window; {_shots.Count} screenshot(s) skipped in a headless run.");
         _shots.Clear();
-        while (!Finished) Step(HeadlessStep);
+        while (!Finished)
+        {
+            Step(HeadlessStep);
+            if (App.Time.FrameCount % HeadlessDrawEvery == 0) MakeShownPixels();
+        }
     }
 
-    /// <summary>0, or 1 when the autoplayer did not reach its victory.</summary>
-    public int ExitCode => AutoPlay is { Failed: true } ? 1 : 0;
+    /// <summary>Frames between a headless run's looks at what is on screen.</summary>
+    private const int HeadlessDrawEvery = 30;
+
+    /// <summary>
+    /// A headless run has no window, but makes the pixels of the sprites on screen as a window's first drawing of
+    /// them would, so what it draws and caches on disk follows a window run (a sprite never shown is never drawn).
+    /// </summary>
+    private void MakeShownPixels()
+    {
+        foreach (var item in App.Rendering.BuildDrawList().Items)
+            if (item.Texture is { HasPixels: false } texture) _ = texture.Pixels;
+    }
+
+    /// <summary>0, or 1 when the autoplayer did not reach its victory or the storm found a fault.</summary>
+    public int ExitCode => AutoPlay is { Failed: true } || Storm is { Failure: not null } ? 1 : 0;
 
     /// <summary>Writes the state file when one was asked for.</summary>
     public void WriteState()
@@ -236,6 +267,10 @@ public sealed class RunSession : IDisposable
             catch (AggregateException) { }
             if (_servicesStarting.IsCompletedSuccessfully) Services = _servicesStarting.Result;
         }
+        // Which forms came in, never what they held (the fields carry e-mail addresses).
+        if (Services is { } host && host.Forms.Posts.Count > 0)
+            Console.WriteLine($"Services host: took {host.Forms.Posts.Count} form post(s) ({string.Join(", ", host.Forms.Posts.Select(p => p.Form))})"
+                + (host.Forms.KeepFile != null ? $", kept in {host.Forms.KeepFile}." : ", kept for this run only."));
         Services?.Dispose();
         Services = null;
         _servicesSocket?.Dispose();

@@ -7,9 +7,9 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The desktop window: shows the engine's screen letterboxed, turns the left mouse button into the one touch and
-/// Escape/Backspace into the back key. The simulation runs in fixed steps on the real clock; the window draws only
-/// when the engine's draw list changed (only the changed rectangles where the renderer allows) and otherwise sleeps
-/// until input arrives or the next scheduled event is due.
+/// Escape into the back key, hands typing to the keyboard input. The simulation runs in fixed steps on the real
+/// clock; the window draws only when the engine's draw list changed (only the changed rectangles where the renderer
+/// allows) and otherwise sleeps until input arrives or the next scheduled event is due.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -88,6 +88,7 @@ public sealed class RaylibWindow : IDisposable
         _app = app;
         _fonts = new FontSet(fontPath, app.Log);
         _renderer = new DrawListRenderer(_fonts);
+        app.Ui.TextMeasurer = new RaylibTextMeasurer(_fonts);
         if (_noWatch != null) app.Log.Info($"Window: no X input watch ({_noWatch}); the loop polls input instead.");
         app.MainThread.Posted += _waiter.Wake;
         app.Log.Info($"Window: renderer {_presenter.Renderer}{(_presenter.IsSoftware ? $" ({_threads})" : "")}, "
@@ -121,9 +122,10 @@ public sealed class RaylibWindow : IDisposable
             var now = clock.Elapsed.TotalSeconds;
             var queued = _events.Count;
             ForwardInput(box);
-            if (_events.Count != queued || Raylib.GetMouseDelta() != Vector2.Zero) { _ambient.Input(now); _lastInputAt = now; }
+            if (_events.Count != queued || _keysWaiting || Raylib.GetMouseDelta() != Vector2.Zero) { _ambient.Input(now); _lastInputAt = now; }
 
-            var steps = pacer.StepsDue(now, _events.Count > 0);
+            var steps = pacer.StepsDue(now, _events.Count > 0 || _keysWaiting);
+            if (steps > 0) _keysWaiting = false;
             for (var i = 0; i < steps && !driver.Finished; i++)
             {
                 _events.FeedStep(_app.Input);
@@ -152,7 +154,7 @@ public sealed class RaylibWindow : IDisposable
 
             // Sleep until the next step something asked for, or input, or posted work.
             var next = driver.NextEvent();
-            var wake = _events.Count > 0 ? now : pacer.RealTimeOf(_app.Time.TimeAsDouble, next.Time);
+            var wake = _events.Count > 0 || _keysWaiting ? now : pacer.RealTimeOf(_app.Time.TimeAsDouble, next.Time);
             if (_lastListUnknown) wake = Math.Min(wake, pacer.RealTimeOf(_app.Time.TimeAsDouble, _app.Time.TimeAsDouble));
             if (_drawPending) wake = Math.Min(wake, _ambient.NextDrawAt(now));
             if (Streaming()) wake = Math.Min(wake, clock.Elapsed.TotalSeconds + AudioRefillSeconds);
@@ -172,6 +174,8 @@ public sealed class RaylibWindow : IDisposable
     }
 
     private bool _lastListUnknown;
+    /// <summary>Typing handed to the keyboard input that no step has taken yet.</summary>
+    private bool _keysWaiting;
     private bool _drawPending;
     private readonly MemoryTrim _trim = new();
     private double _lastInputAt;
@@ -247,7 +251,8 @@ public sealed class RaylibWindow : IDisposable
         _app.SetFocus(focused);
         _watch?.WatchMotion(focused);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace)) _events.Add(PointerEventQueue.Kind.Back, default);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _events.Add(PointerEventQueue.Kind.Back, default);
+        if (KeyboardForwarder.Forward(_app.Keyboard)) _keysWaiting = true;
 
         var mouse = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -1,18 +1,23 @@
 namespace ServicesHost;
 
 /// <summary>
-/// The server's data folder. Every file it serves is resolved here, and a relative path that could reach
-/// outside it ("..", rooted or drive paths, back-slashes, encoded separators or dots) is refused before it
-/// is ever joined to the folder.
+/// The server's data folder. Every file it serves is resolved here: a relative path that could reach outside it
+/// ("..", rooted or drive paths, back-slashes, encoded separators or dots) is refused before it is ever joined to
+/// the folder, and so is one whose real path (symbolic links followed) leaves the folder.
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>A data file read whole (configuration, achievements) is at most this long.</summary>
+    public const long MaxTextBytes = 1 << 20;
+
     public string Root { get; }
+    private readonly string _realRoot;
 
     public DataFolder(string root)
     {
         Root = Path.GetFullPath(root);
         if (!Directory.Exists(Root)) throw new DirectoryNotFoundException($"Services data folder '{Root}' does not exist.");
+        _realRoot = RealPath.Of(Root) ?? throw new IOException($"Services data folder '{Root}': its real path cannot be found.");
     }
 
     /// <summary>The full path of <paramref name="relative"/> inside the folder, or null when the path is refused.</summary>
@@ -20,9 +25,14 @@ public sealed class DataFolder
     {
         if (!IsSafeRelative(relative)) return null;
         var full = Path.GetFullPath(Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar)));
-        var rootWithSep = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
-        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+        if (!Inside(full, Root)) return null;
+        // A link inside the folder may lead anywhere: what counts is where the system would open the file.
+        var real = RealPath.Of(full);
+        return real != null && Inside(real, _realRoot) ? full : null;
     }
+
+    private static bool Inside(string path, string root) =>
+        path.StartsWith(root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     /// <summary>Forward-slash segments of plain names only.</summary>
     public static bool IsSafeRelative(string relative)
@@ -34,9 +44,18 @@ public sealed class DataFolder
         return true;
     }
 
+    /// <summary>The text of a data file; null when it is not there. A file that cannot be read throws <see cref="IOException"/>.</summary>
     public string? ReadText(string relative)
     {
         var path = Resolve(relative);
-        return path != null && File.Exists(path) ? File.ReadAllText(path) : null;
+        if (path == null || !File.Exists(path)) return null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > MaxTextBytes) throw new IOException($"'{relative}' holds {stream.Length} bytes, more than {MaxTextBytes}");
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+        catch (UnauthorizedAccessException e) { throw new IOException(e.Message, e); }
     }
 }

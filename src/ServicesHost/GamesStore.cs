@@ -1,34 +1,35 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace ServicesHost;
 
 /// <summary>
 /// Local player profiles: a made-up id per player and the achievements each has unlocked. No name, address or
-/// device identifier is ever asked for or kept. With a state folder the unlocks survive restarts.
+/// device identifier is ever asked for or kept. With a state folder the unlocks survive restarts; a damaged or
+/// unreadable state file costs the unlocks (it is kept aside and logged), never the host.
 /// </summary>
 public sealed class GamesStore
 {
-    private const string StateFile = "games.json";
+    private const string StateFileName = "games.json";
     private readonly object _gate = new();
     private readonly Dictionary<string, HashSet<string>> _players = new(StringComparer.Ordinal);
-    private readonly string? _statePath;
+    private readonly StateFile? _state;
 
-    public GamesStore(string? stateDir)
+    public GamesStore(string? stateDir, Action<string>? log = null)
     {
         if (stateDir == null) return;
-        Directory.CreateDirectory(stateDir);
-        _statePath = Path.Combine(stateDir, StateFile);
-        if (!File.Exists(_statePath)) return;
+        _state = new StateFile(Path.Combine(stateDir, StateFileName), 16 << 20, log ?? Console.Error.WriteLine);
+        var text = _state.Read();
+        if (text == null) return;
         try
         {
-            var saved = JsonSerializer.Deserialize<Dictionary<string, string[]>>(File.ReadAllText(_statePath)) ?? new();
-            foreach (var (player, ids) in saved) _players[player] = new HashSet<string>(ids, StringComparer.Ordinal);
+            var saved = JsonSerializer.Deserialize<Dictionary<string, string[]>>(text) ?? new();
+            foreach (var (player, ids) in saved)
+                if (ids != null) _players[player] = new HashSet<string>(ids.Where(i => i != null), StringComparer.Ordinal);
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-            // A damaged file loses the unlocks, not the server; keep it aside to look at.
-            File.Move(_statePath, _statePath + ".corrupt", overwrite: true);
+            _players.Clear();
+            _state.SetAside(e.Message);
         }
     }
 
@@ -68,10 +69,7 @@ public sealed class GamesStore
 
     private void Save()
     {
-        if (_statePath == null) return;
         var data = _players.ToDictionary(p => p.Key, p => p.Value.OrderBy(x => x, StringComparer.Ordinal).ToArray());
-        var temp = _statePath + ".tmp";
-        File.WriteAllText(temp, JsonSerializer.Serialize(data));
-        File.Move(temp, _statePath, overwrite: true);
+        _state?.Write(JsonSerializer.Serialize(data));
     }
 }

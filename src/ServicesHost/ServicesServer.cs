@@ -23,26 +23,33 @@ public sealed class ServicesServer : IDisposable
     public const string AchievementsFile = "achievements.json";
 
     private readonly WebApplication _web;
-    private readonly List<string> _requests = new();
+    private readonly Queue<string> _requests = new();
+    private readonly Action<string> _log;
     private int _formPosts;
 
     public DataFolder Data { get; }
     public FaultTable Faults { get; } = new();
-    public AnalyticsCollector Analytics { get; } = new();
+    public AnalyticsCollector Analytics { get; }
     public GamesStore Games { get; }
+    /// <summary>The form posts taken, with their fields.</summary>
+    public FormStore Forms { get; }
     public int Port { get; }
     /// <summary>"http://127.0.0.1:PORT", without a trailing slash.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
 
-    /// <summary>Every request taken, as "METHOD /path", in order of arrival.</summary>
+    /// <summary>The latest requests taken (at most <see cref="HostLimits.MaxRememberedRequests"/>), as "METHOD /path", in order of arrival.</summary>
     public IReadOnlyList<string> Requests { get { lock (_requests) return _requests.ToArray(); } }
-    /// <summary>Form posts taken (their fields are read and dropped).</summary>
+    /// <summary>Form posts taken.</summary>
     public int FormPosts => Volatile.Read(ref _formPosts);
 
     private ServicesServer(ServicesServerOptions options)
     {
+        _log = options.Log ?? Console.Error.WriteLine;
         Data = new DataFolder(options.DataDir);
-        Games = new GamesStore(options.StateDir);
+        var stateDir = UsableStateDir(options.StateDir);
+        Games = new GamesStore(stateDir, _log);
+        Analytics = new AnalyticsCollector(stateDir, options.EventCapacity, _log);
+        Forms = new FormStore(options.FormsFile, _log);
         // The empty builder brings no configuration files, logging providers or static-file handling:
         // the server starts in a few milliseconds and says nothing on the console.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -53,11 +60,28 @@ public sealed class ServicesServer : IDisposable
         builder.Services.AddRoutingCore();
         _web = builder.Build();
         _web.Use(RecordAndInjectFaults);
+        _web.Use(LimitBodies);
         _web.UseRouting();
         MapRoutes(options.EnableControl);
         _web.StartAsync().GetAwaiter().GetResult();
         var address = _web.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         Port = new Uri(address).Port;
+    }
+
+    /// <summary>The state folder when it can be made; a file or an unwritable place there keeps the state in memory (logged).</summary>
+    private string? UsableStateDir(string? dir)
+    {
+        if (dir == null) return null;
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"Services host: the state folder '{dir}' cannot be used ({e.Message}); players and events are kept in memory only.");
+            return null;
+        }
     }
 
     /// <summary>Starts a server on 127.0.0.1; returns once it is listening.</summary>
@@ -87,7 +111,11 @@ public sealed class ServicesServer : IDisposable
     private async Task RecordAndInjectFaults(HttpContext ctx, RequestDelegate next)
     {
         var path = ctx.Request.Path.Value ?? "/";
-        lock (_requests) _requests.Add($"{ctx.Request.Method} {path}");
+        lock (_requests)
+        {
+            _requests.Enqueue($"{ctx.Request.Method} {path}");
+            if (_requests.Count > HostLimits.MaxRememberedRequests) _requests.Dequeue();
+        }
         var fault = path.StartsWith("/_control", StringComparison.Ordinal) ? null : Faults.Take(path);
         switch (fault?.Kind)
         {
@@ -130,6 +158,41 @@ public sealed class ServicesServer : IDisposable
         }
     }
 
+    // ---- caps ---------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Holds every body to its route's cap (413 before reading when the length is declared, or as soon as a
+    /// streamed body passes it) and answers a malformed request 400 instead of letting it become a 500.
+    /// </summary>
+    private async Task LimitBodies(HttpContext ctx, RequestDelegate next)
+    {
+        var cap = HostLimits.BodyCap(ctx.Request.Path.Value ?? "/");
+        if (ctx.Request.ContentLength > cap)
+        {
+            await Answer(ctx, StatusCodes.Status413PayloadTooLarge, $"the body of {ctx.Request.ContentLength} bytes is over this route's cap of {cap}");
+            return;
+        }
+        if (ctx.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } limit) limit.MaxRequestBodySize = cap;
+        try { await next(ctx); }
+        catch (BadHttpRequestException e) when (!ctx.Response.HasStarted)
+        {
+            await Answer(ctx, e.StatusCode == StatusCodes.Status413PayloadTooLarge ? e.StatusCode : StatusCodes.Status400BadRequest, e.Message);
+        }
+        catch (Exception e) when (!ctx.Response.HasStarted && e is not OperationCanceledException)
+        {
+            _log($"Services host: {ctx.Request.Method} {ctx.Request.Path} failed: {e}");
+            await Answer(ctx, StatusCodes.Status500InternalServerError, "the host failed on this request");
+        }
+    }
+
+    private static Task Answer(HttpContext ctx, int status, string error)
+    {
+        ctx.Response.StatusCode = status;
+        return ctx.Response.WriteAsJsonAsync(new { error });
+    }
+
+    private static IResult Bad(string error) => Results.Json(new { error }, statusCode: StatusCodes.Status400BadRequest);
+
     // ---- routes -------------------------------------------------------------------------------------
 
     private void MapRoutes(bool control)
@@ -149,7 +212,9 @@ public sealed class ServicesServer : IDisposable
     /// <summary>The remote configuration: every value of config.json as text, the way configuration services hand them out.</summary>
     private IResult ServeConfig()
     {
-        var text = Data.ReadText(ConfigFile);
+        string? text;
+        try { text = Data.ReadText(ConfigFile); }
+        catch (IOException e) { return Results.Problem($"{ConfigFile}: {e.Message}", statusCode: 500); }
         if (text == null) return Results.Json(new { entries = new Dictionary<string, string>() });
         JsonObject? values;
         try { values = JsonNode.Parse(text) as JsonObject; }
@@ -164,7 +229,12 @@ public sealed class ServicesServer : IDisposable
     private async Task<IResult> SignIn(HttpRequest request)
     {
         string? known = null;
-        if (request.HasFormContentType) known = (await request.ReadFormAsync()).TryGetValue("player", out var p) ? p.ToString() : null;
+        if (request.HasFormContentType)
+        {
+            var (form, error) = await FormCheck.ReadAsync(request);
+            if (form == null) return Bad(error!);
+            known = form.TryGetValue("player", out var p) ? p.ToString() : null;
+        }
         var player = Games.SignIn(string.IsNullOrEmpty(known) ? null : known);
         return Results.Json(new { status = "Success", player });
     }
@@ -179,7 +249,13 @@ public sealed class ServicesServer : IDisposable
 
     private async Task<IResult> Unlock(string id, HttpRequest request)
     {
-        var player = request.HasFormContentType ? (await request.ReadFormAsync())["player"].ToString() : "";
+        var player = "";
+        if (request.HasFormContentType)
+        {
+            var (form, error) = await FormCheck.ReadAsync(request);
+            if (form == null) return Bad(error!);
+            player = form["player"].ToString();
+        }
         if (!Games.IsPlayer(player)) return Results.Json(new { error = "not signed in" }, statusCode: 401);
         if (AchievementCatalogue().All(a => a.id != id)) return Results.Json(new { error = $"no achievement '{id}'" }, statusCode: 404);
         Games.Unlock(player, id);
@@ -188,33 +264,32 @@ public sealed class ServicesServer : IDisposable
 
     private List<(string id, string title)> AchievementCatalogue()
     {
-        var text = Data.ReadText(AchievementsFile);
-        if (text == null) return new();
         var list = new List<(string, string)>();
-        foreach (var node in JsonNode.Parse(text)?["achievements"]?.AsArray() ?? new JsonArray())
+        try
         {
-            var id = node?["id"]?.GetValue<string>();
-            if (!string.IsNullOrEmpty(id)) list.Add((id, node?["title"]?.GetValue<string>() ?? id));
+            var text = Data.ReadText(AchievementsFile);
+            if (text == null) return list;
+            foreach (var node in JsonNode.Parse(text)?["achievements"]?.AsArray() ?? new JsonArray())
+            {
+                var id = node?["id"]?.GetValue<string>();
+                if (!string.IsNullOrEmpty(id)) list.Add((id, node?["title"]?.GetValue<string>() ?? id));
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
+        {
+            _log($"Services host: {AchievementsFile} is unreadable ({e.Message}); no achievements are listed.");
+            list.Clear();
         }
         return list;
     }
 
     private async Task<IResult> CollectBatch(HttpRequest request)
     {
-        JsonNode? body;
-        try { body = await JsonNode.ParseAsync(request.Body); }
-        catch (JsonException e) { return Results.Json(new { error = "not JSON: " + e.Message }, statusCode: 400); }
-        var batch = new List<ReceivedEvent>();
-        foreach (var e in body?["events"]?.AsArray() ?? new JsonArray())
-        {
-            var seq = e?["seq"]?.GetValue<long>();
-            var name = e?["name"]?.GetValue<string>();
-            if (seq == null || string.IsNullOrEmpty(name)) return Results.Json(new { error = "every event needs a seq and a name" }, statusCode: 400);
-            var parameters = (e?["params"]?.AsArray() ?? new JsonArray())
-                .Select(p => new KeyValuePair<string, string>(p?[0]?.GetValue<string>() ?? "", p?[1]?.GetValue<string>() ?? ""))
-                .ToList();
-            batch.Add(new ReceivedEvent(seq.Value, name, parameters));
-        }
+        // The body cap holds while reading: a longer body ends in a 413 from the cap.
+        using var body = new MemoryStream();
+        await request.Body.CopyToAsync(body, request.HttpContext.RequestAborted);
+        var batch = BatchReader.Read(body.GetBuffer().AsMemory(0, (int)body.Length), out var error, out var tooMany);
+        if (batch == null) return Results.Json(new { error }, statusCode: tooMany ? StatusCodes.Status413PayloadTooLarge : StatusCodes.Status400BadRequest);
         return Results.Json(new { acked = Analytics.Accept(batch) });
     }
 
@@ -241,21 +316,32 @@ public sealed class ServicesServer : IDisposable
 
     private async Task<IResult> TakeForm(string name, HttpRequest request)
     {
-        // The fields may hold an e-mail address: they are read to end the exchange and never kept.
-        if (request.HasFormContentType) await request.ReadFormAsync();
+        if (!FormCheck.IsPlainName(name)) return Bad($"form name '{name}' is not a plain name of up to {HostLimits.MaxFormName} letters, digits, '-', '_' or '.'");
+        var (form, error) = await FormCheck.ReadAsync(request);
+        if (form == null) return Bad(error!);
+        // The fields hold an e-mail address: kept in memory for this server, on disk only when a file was named.
+        if (!Forms.Add(name, form.Select(f => new KeyValuePair<string, string>(f.Key, f.Value.ToString()))))
+            return Results.Json(new { error = "the post could not be kept" }, statusCode: StatusCodes.Status500InternalServerError);
         Interlocked.Increment(ref _formPosts);
         return Results.Json(new { form = name, status = "received" });
     }
 
     private async Task<IResult> SetFaultFromControl(HttpRequest request)
     {
-        var body = await JsonNode.ParseAsync(request.Body);
-        var route = body?["route"]?.GetValue<string>();
-        if (route == null || !Enum.TryParse<FaultKind>(body?["kind"]?.GetValue<string>(), true, out var kind))
-            return Results.BadRequest(new { error = "wants { route, kind, status?, delayMs?, throttleSeconds?, times? }" });
-        var seconds = body?["throttleSeconds"]?.GetValue<double>() ?? 60;
-        Faults.Set(route, new Fault(kind, body?["status"]?.GetValue<int>() ?? 500, body?["delayMs"]?.GetValue<int>() ?? 0,
-            kind == FaultKind.Throttle ? DateTimeOffset.UtcNow.AddSeconds(seconds) : null, body?["times"]?.GetValue<int>()));
-        return Results.NoContent();
+        const string Shape = "wants { route, kind, status?, delayMs?, throttleSeconds?, times? }";
+        try
+        {
+            var body = await JsonNode.ParseAsync(request.Body);
+            var route = body?["route"]?.GetValue<string>();
+            if (route == null || !route.StartsWith('/') || !Enum.TryParse<FaultKind>(body?["kind"]?.GetValue<string>(), true, out var kind)) return Bad(Shape);
+            var seconds = body?["throttleSeconds"]?.GetValue<double>() ?? 60;
+            Faults.Set(route, new Fault(kind, body?["status"]?.GetValue<int>() ?? 500, body?["delayMs"]?.GetValue<int>() ?? 0,
+                kind == FaultKind.Throttle ? DateTimeOffset.UtcNow.AddSeconds(seconds) : null, body?["times"]?.GetValue<int>()));
+            return Results.NoContent();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            return Bad(Shape + ": " + e.Message);
+        }
     }
 }

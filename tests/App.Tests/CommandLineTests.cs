@@ -12,12 +12,14 @@ public class CommandLineTests
             "--headless", "--seed", "42", "--seconds", "2.5", "--log", "run.log", "--set", "music=0", "--set", "url=https://x/?a=b",
             "--offline", "--input", "in.json", "--screenshot", "1.5:a.png", "--screenshot", "3:b/c.png", "--state", "s.json",
             "--scene", "scenes/demo.json", "--assets", "assets", "--data-dir", "data", "--test-card",
+            "--forms-file", "forms.jsonl",
         });
         Assert.True(o.Headless && o.Offline && o.TestCard);
         Assert.Equal((42, 2.5), (o.Seed!.Value, o.Seconds!.Value));
         Assert.Equal(("run.log", "in.json", "s.json", "scenes/demo.json", "assets", "data"), (o.LogFile, o.InputFile, o.StateFile, o.SceneFile, o.AssetsDir, o.DataDir));
         Assert.Equal(new Dictionary<string, string> { ["music"] = "0", ["url"] = "https://x/?a=b" }, o.Settings);
         Assert.Equal(new[] { (1.5, "a.png"), (3.0, "b/c.png") }, o.Screenshots);
+        Assert.Equal("forms.jsonl", o.FormsFile);
     }
 
     [Theory]

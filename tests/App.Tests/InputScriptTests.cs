@@ -17,6 +17,8 @@ public class InputScriptTests
         public void Move(Vector2 screen) => Add("move", screen);
         public void Release(Vector2 screen) => Add("release", screen);
         public void Back() => Add("back", Vector2.Zero);
+        public void Type(string text) => Add("type:" + text, Vector2.Zero);
+        public void Key(Engine.Input.Key key) => Add("key:" + key, Vector2.Zero);
     }
 
     private static (EngineApp app, Recorder rec) Play(string json, float seconds)
@@ -40,6 +42,18 @@ public class InputScriptTests
             (33, "release", new Vector2(960, 1080)),
             (61, "back", Vector2.Zero),
         }, rec.Events);
+    }
+
+    [Fact]
+    public void Typing_and_editing_keys_go_to_the_keyboard_on_their_frames_and_back_stays_the_back_key()
+    {
+        const string script = """
+            [{"at": 0.5, "type": "grown-up@example.org"}, {"at": 0.5, "key": "backspace"},
+             {"at": 1.0, "key": "home"}, {"at": 1.0, "key": "back"}]
+            """;
+        var (_, rec) = Play(script, 2f);
+        Assert.Equal(new[] { (31, "type:grown-up@example.org"), (31, "key:Backspace"), (61, "key:Home"), (61, "back") },
+            rec.Events.Select(e => (e.frame, e.kind)));
     }
 
     [Fact]
@@ -100,12 +114,30 @@ public class InputScriptTests
     [InlineData("""[{"at": -1, "tap": [1, 2]}]""", "action 0: needs \"at\"")]
     [InlineData("""[{"at": 0, "tap": [1]}]""", "\"tap\" wants a point")]
     [InlineData("""[{"at": 0, "tap": [1, 2]}, {"at": 1, "drag": [[1, 2]]}]""", "action 1: \"drag\" wants at least two")]
-    [InlineData("""[{"at": 0, "key": "home"}]""", "unknown key")]
+    [InlineData("""[{"at": 0, "key": "tab"}]""", "unknown key")]
+    [InlineData("""[{"at": 0, "type": ""}]""", "\"type\" wants a non-empty text")]
+    [InlineData("""[{"at": 0, "type": 5}]""", "\"type\" wants a non-empty text")]
     [InlineData("""[{"at": 0, "wave": true}]""", "needs one of")]
+    [InlineData("""[{"at": 1e400, "tap": [1, 2]}]""", "action 0: needs \"at\", a finite time")]
+    [InlineData("""[{"at": 0, "key": "back"}, {"at": 0, "tap": [1e39, 0]}]""", "action 1: \"tap\" wants a point of finite numbers")]
+    [InlineData("""[{"at": 0, "drag": [[0, 0], [1, 1]], "seconds": 1e400}]""", "action 0: \"seconds\" must be a finite")]
+    [InlineData("""[{"at": 0, "tap": [1, 2]}, {"at": 1, "tap": [1, 2], "key": "back"}]""", "action 1: has \"tap\" and \"key\"")]
     public void Bad_scripts_are_refused_naming_the_file_and_the_action(string json, string fragment)
     {
         var e = Assert.Throws<UsageException>(() => InputScript.Parse(json, "bad.json"));
         Assert.Contains("bad.json", e.Message);
         Assert.Contains(fragment, e.Message);
+    }
+
+    [Fact]
+    public void A_script_path_that_is_a_folder_is_refused_with_its_name()
+    {
+        var dir = Directory.CreateTempSubdirectory("script-dir").FullName;
+        try
+        {
+            var e = Assert.Throws<UsageException>(() => InputScript.Load(dir));
+            Assert.Contains(dir, e.Message);
+        }
+        finally { Directory.Delete(dir); }
     }
 }

@@ -12,7 +12,7 @@ public sealed class GameTestApp : IDisposable
     {
         DataDir = Path.Combine(Path.GetTempPath(), "game-tests", Guid.NewGuid().ToString("N"));
         var options = new EngineOptions { DataDir = DataDir, AssetsRoot = RepoPaths.Assets, Seed = seed, Headless = true };
-        options.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly);
+        options.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         configure?.Invoke(options);
         App = new EngineApp(options);
     }

@@ -66,4 +66,30 @@ public sealed class RunSessionServicesTests : IDisposable
         Assert.Equal(!offline, session.App.Device.IsNetworkReachable);
         Assert.Equal(offline ? "" : "http://127.0.0.1:9", session.App.Settings.GetString(ServicesEndpoint.HostSetting, ""));
     }
+
+    [Fact]
+    public void Unreadable_files_at_start_are_logged_and_the_run_goes_on()
+    {
+        // The assets and the host's data beside them link to the repository's; the build list is a link loop.
+        var repo = Path.GetDirectoryName(Automation.AppPaths.FindAssets(AppContext.BaseDirectory))!;
+        var root = Path.Combine(_data, "install");
+        var assets = Path.Combine(root, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "scenes"));
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.Combine(repo, "assets")).Where(e => Path.GetFileName(e) != "scenes"))
+            if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
+            else File.CreateSymbolicLink(Path.Combine(assets, Path.GetFileName(entry)), entry);
+        Directory.CreateSymbolicLink(Path.Combine(root, "services-data"), Path.Combine(repo, "services-data"));
+        var buildList = Path.Combine(assets, "scenes", "build.json");
+        File.CreateSymbolicLink(buildList, buildList);
+        var games = Path.Combine(_data, "services-host", "games.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(games)!);
+        File.CreateSymbolicLink(games, games);
+
+        using var session = Start("--assets", assets, "--seconds", "2");
+        session.RunHeadless();
+
+        Assert.Contains(session.App.Log.Errors, l => l.Message.Contains(buildList, StringComparison.Ordinal));
+        Assert.True(File.Exists(games + ".corrupt") || new FileInfo(games + ".corrupt").LinkTarget != null);
+        Assert.Equal(200, RawHttp.Get(session.Services!.Port, "/config").status);
+    }
 }

@@ -1,32 +1,30 @@
 using System.Text.Json;
+using Game.Core;
+using Game.Flow;
 
 namespace Automation.AutoPlay;
 
 /// <summary>
-/// Reads the game catalogue and finds each game's template the way the game host does: the first template
-/// identifier under "GamePrefabs", in sorted order, that contains the game's name.
+/// Reads the game catalogue with the game's own reader and finds each game's template the way the game host does:
+/// the identifier under "GamePrefabs" whose whole name is the game's activity template name.
 /// </summary>
 public static class AutoPlayCatalogue
 {
-    public const string CatalogueAsset = "Json/Category_Colors.json";
+    public const string CatalogueAsset = "Json/" + CategoryButtons.AssetName;
 
     public static List<CatalogueEntry> Read(string assetsRoot)
     {
         var file = Path.Combine(assetsRoot, CatalogueAsset);
-        if (!File.Exists(file)) throw new UsageException($"--autoplay: the catalogue {CatalogueAsset} is not in {assetsRoot}.");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        if (!doc.RootElement.TryGetProperty("categoryButtons", out var list) || list.ValueKind != JsonValueKind.Array)
-            throw new UsageException($"--autoplay: {CatalogueAsset} has no 'categoryButtons' list.");
+        var content = Engine.Storage.SafeFile.Read(file, 1 << 20);
+        if (content.Missing) throw new UsageException($"--autoplay: the catalogue {CatalogueAsset} is not in {assetsRoot}.");
+        if (content.Failed) throw new UsageException($"--autoplay: the catalogue {file} cannot be read ({content.Error}).");
+        CategoryButtons catalogue;
+        try { catalogue = CategoryButtons.Parse(System.Text.Encoding.UTF8.GetString(Engine.Storage.SafeFile.WithoutBom(content.Bytes!).Span)); }
+        catch (JsonException e) { throw new UsageException($"--autoplay: {CatalogueAsset} is not a catalogue: {e.Message}"); }
+        if (catalogue.categoryButtons.Count == 0) throw new UsageException($"--autoplay: {CatalogueAsset} lists no games ('categoryButtons').");
         var templates = TemplateIds(assetsRoot);
-        var entries = new List<CatalogueEntry>();
-        var i = 0;
-        foreach (var e in list.EnumerateArray())
-        {
-            var name = e.TryGetProperty("categoryName", out var n) ? n.GetString() ?? "" : "";
-            var bg = e.TryGetProperty("BgName", out var b) ? b.GetString() ?? "" : "";
-            entries.Add(new CatalogueEntry(i++, name, bg, name.Length == 0 ? null : templates.FirstOrDefault(t => t.Contains(name, StringComparison.Ordinal))));
-        }
-        return entries;
+        return catalogue.categoryButtons.Select((e, i) => new CatalogueEntry(i, e.categoryName, e.BgName,
+            e.categoryName.Length == 0 ? null : templates.FirstOrDefault(t => AddressableAssetHandler.MatchesWholeName(t, GameLoader.ActivityTemplateName(e.categoryName))))).ToList();
     }
 
     private static List<string> TemplateIds(string assetsRoot)
@@ -39,12 +37,16 @@ public static class AutoPlayCatalogue
             .ToList();
     }
 
-    /// <summary>The entries <paramref name="request"/> names: one game by its name, or "all" games that have a template.</summary>
+    /// <summary>
+    /// The entries <paramref name="request"/> names: one game by its name, or "all" games that are built. A game is
+    /// built when it has its activity template or its autoplayer: one with an autoplayer whose template has gone is
+    /// played all the same, and loses as the child would meet it (back on the game list).
+    /// </summary>
     public static List<CatalogueEntry> Select(List<CatalogueEntry> entries, string request)
     {
         if (request == "all")
         {
-            var found = entries.Where(e => e.TemplateId != null).ToList();
+            var found = entries.Where(IsBuilt).ToList();
             if (found.Count == 0) throw new UsageException("--autoplay all: no catalogue entry has a template yet.");
             var unplayable = found.Where(e => !AutoPlayers.Has(e.CategoryName)).Select(e => e.CategoryName).ToList();
             if (unplayable.Count > 0) throw new UsageException($"--autoplay all: no autoplayer for {string.Join(", ", unplayable)}.");
@@ -52,8 +54,10 @@ public static class AutoPlayCatalogue
         }
         var entry = entries.FirstOrDefault(e => e.CategoryName == request)
             ?? throw new UsageException($"--autoplay {request}: no catalogue entry has categoryName '{request}'.");
-        if (entry.TemplateId == null) throw new UsageException($"--autoplay {request}: no template under GamePrefabs contains '{request}'.");
+        if (!IsBuilt(entry)) throw new UsageException($"--autoplay {request}: not built yet (no activity template {GameLoader.ActivityTemplateName(request)}, no autoplayer).");
         if (!AutoPlayers.Has(request)) throw new UsageException($"--autoplay {request}: no autoplayer for it (have: {string.Join(", ", AutoPlayers.Names)}).");
         return new List<CatalogueEntry> { entry };
     }
+
+    private static bool IsBuilt(CatalogueEntry e) => e.TemplateId != null || AutoPlayers.Has(e.CategoryName);
 }

@@ -17,11 +17,14 @@ namespace Automation.AutoPlay;
 /// </summary>
 public sealed class AutoPlayDirector
 {
-    public const string VictoryLine = "Victory Game Completed";
     public const string PlayButtonPath = "Canvas/PlayButton";
+    /// <summary>The seed of an autoplay run given none, so a QA run repeats (the rounds an activity draws included).</summary>
+    public const int DefaultSeed = 1;
     public const float AfterVictory = 2f;
     /// <summary>A look at the victory before the next button is tapped; the host taps it by itself after 4 s.</summary>
     public const float BeforeNext = 1f;
+    /// <summary>How long the main screen may stay after the play tap before the tap counts as lost.</summary>
+    private const float PlayRetrySeconds = 2f;
     /// <summary>The card must sit this far inside the screen, so the tap lands on it and not on its neighbour.</summary>
     private const float CardMargin = 8f;
     /// <summary>The longest drag, as a share of the view: the press must start and end on the list.</summary>
@@ -35,8 +38,8 @@ public sealed class AutoPlayDirector
     private Phase _phase = Phase.Boot;
     private IAutoPlayer? _player;
     private GameObject? _playedActivity;
-    private double _started, _victoryAt;
-    private int _victories, _victoriesAtStart, _drags;
+    private double _started, _victoryAt, _tappedAt;
+    private int _victoriesAtStart, _drags;
     private Vector2? _lastContent;
 
     public float TimeLimit { get; init; } = 180f;
@@ -44,15 +47,11 @@ public sealed class AutoPlayDirector
     public bool Failed { get; private set; }
     public IReadOnlyList<CatalogueEntry> Entries => _entries;
 
-    public AutoPlayDirector(EngineApp app, List<CatalogueEntry> entries)
-    {
-        _entries = entries;
-        app.Log.LineWritten += l => { if (l.Message.Contains(VictoryLine, StringComparison.Ordinal)) Interlocked.Increment(ref _victories); };
-    }
+    public AutoPlayDirector(List<CatalogueEntry> entries) => _entries = entries;
 
     /// <summary>Reads the catalogue of <paramref name="app"/>'s assets and picks the games <paramref name="request"/> names.</summary>
     public static AutoPlayDirector Create(EngineApp app, string request) =>
-        new(app, AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
+        new(AutoPlayCatalogue.Select(AutoPlayCatalogue.Read(app.Options.AssetsRoot), request));
 
     private CatalogueEntry Entry => _entries[_index];
 
@@ -63,7 +62,7 @@ public sealed class AutoPlayDirector
         var now = app.Time.TimeAsDouble;
         if (_phase != Phase.Boot && _phase != Phase.Victory && now - _started > TimeLimit)
         {
-            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId}, stuck at {_phase}; scenes {Stack()}).");
+            Fail(app, $"AutoPlay: {Entry.CategoryName}: no victory within {TimeLimit:0} simulated seconds (template {Entry.TemplateId ?? "missing"}, stuck at {_phase}; scenes {Stack()}).");
             return;
         }
         if (_gestures.Busy) { _gestures.Step(app); return; }
@@ -82,9 +81,17 @@ public sealed class AutoPlayDirector
                 if (play == null || !play.ActiveInHierarchy) break;
                 app.Log.Info($"AutoPlay: tapping {PlayButtonPath} at {now:0.00} s.");
                 _gestures.TapScreen(CentreOf(app, play));
+                _tappedAt = now;
                 _phase = Phase.WaitList;
                 break;
             case Phase.WaitList:
+                // A form that opened over the main screen during the tap took it: the list never comes, so tap again.
+                if (Revealed(GameScene.MainScreen) && now - _tappedAt > PlayRetrySeconds)
+                {
+                    app.Log.Info($"AutoPlay: the play tap opened nothing by {now:0.00} s; tapping it again.");
+                    _phase = Phase.WaitMain;
+                    break;
+                }
                 if (!Revealed(GameScene.SubSelectionScreen)) break;
                 var list = SubSelectionScreenHandler.Instance;
                 if (list?.scrollRect == null || list.contentRect == null || list.GameButtons.Count <= Entry.Index) break;
@@ -107,7 +114,7 @@ public sealed class AutoPlayDirector
                 _phase = Phase.Play;
                 break;
             case Phase.Play:
-                if (Volatile.Read(ref _victories) > _victoriesAtStart)
+                if (VictoryRecord.Count > _victoriesAtStart)
                 {
                     _victoryAt = now;
                     app.Log.Info($"AutoPlay: {Entry.CategoryName}: victory after {now - _started:0.00} s.");
@@ -125,7 +132,7 @@ public sealed class AutoPlayDirector
     private void BeginEntry(EngineApp app)
     {
         _started = app.Time.TimeAsDouble;
-        _victoriesAtStart = Volatile.Read(ref _victories);
+        _victoriesAtStart = VictoryRecord.Count;
         _player = null;
     }
 
@@ -203,18 +210,39 @@ public sealed class AutoPlayDirector
     }
 
     /// <summary>
-    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form and closes a
-    /// shown interstitial, each with a tap like any other. True when a tap was started.
+    /// Plays the grown-up's part when an ad screen covers the game: allows ads on the consent form (answering the
+    /// parental gate it asks for with an adult's year of birth) and closes a shown interstitial, each with taps like
+    /// any other. True when a tap was started.
     /// </summary>
     private bool AnswerAdScreens(EngineApp app)
     {
         GameObject? target = null;
         string what = "";
+        if (ConsentForm.Open is { AwaitingGate: true }) return AnswerGate(app);
         if (ConsentForm.Open is { allowButton: { } allow } && allow.GameObject.ActiveInHierarchy) { target = allow.GameObject; what = "allowing ads on the consent form"; }
         else if (AdInterstitial.Showing?.CloseButton is { } close && close.GameObject.ActiveInHierarchy) { target = close.GameObject; what = "closing the interstitial ad"; }
         if (target == null) return false;
         app.Log.Info($"AutoPlay: {what} at {app.Time.TimeAsDouble:0.00} s.");
         _gestures.TapScreen(CentreOf(app, target));
+        return true;
+    }
+
+    /// <summary>Types a year of birth thirty years back on the gate's pad once it has come to rest; true while the gate is up.</summary>
+    private bool AnswerGate(EngineApp app)
+    {
+        var gate = app.FindObjectOfType<ParentalGateHandler>();
+        if (gate?.parentalGate == null || !gate.IsOpen()) return true;
+        if (CommonCanvasHandler.Instance is { } panels && panels.IsPanelAnimating(gate.parentalGate)) return true;
+        var year = (app.Device.LocalNow.Year - 30).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var keys = year.Select(c => gate.DigitButton(c - '0')).ToList();
+        if (keys.Any(k => k == null)) { Fail(app, "AutoPlay: the parental gate's pad lacks a digit button."); return true; }
+        app.Log.Info($"AutoPlay: answering the parental gate with {year} at {app.Time.TimeAsDouble:0.00} s.");
+        foreach (var key in keys)
+        {
+            _gestures.TapScreen(CentreOf(app, key!.GameObject));
+            _gestures.Wait(0.1f);
+        }
+        _gestures.Wait(1f);
         return true;
     }
 

@@ -7,6 +7,25 @@ public static class AutoPlayers
     {
         ["ShapeMatch"] = () => new ShapeMatchAutoPlayer(),
         ["ShapeTracing"] = () => new TracingAutoPlayer(),
+        ["CompleteImageColors"] = () => new PictureSetAutoPlayer("CompleteImageColors"),
+        ["JigsawColors"] = () => new PictureSetAutoPlayer("JigsawColors"),
+        ["CompleteImageShapes"] = () => new PictureSetAutoPlayer("CompleteImageShapes"),
+        ["MultipleSorting"] = () => new PictureSetAutoPlayer("MultipleSorting"),
+        ["JigsawShapes"] = () => new PictureSetAutoPlayer("JigsawShapes"),
+        ["FishingShapes"] = () => new FishingAutoPlayer(),
+        ["FishingColors"] = () => new FishingAutoPlayer(),
+        ["CarGameColors"] = () => new CarGameAutoPlayer(),
+        ["CarGameShapes"] = () => new CarGameAutoPlayer(),
+        ["OddOneOut"] = () => new OddOneOutAutoPlayer(),
+        ["JarAndShapes"] = () => new JarAndShapesAutoPlayer(),
+        ["ColorSorting"] = () => new ColorSortingAutoPlayer(),
+        ["PopTheBalloons"] = () => new SplashTheJelliesAutoPlayer(),
+        ["SplashTheJellies"] = () => new SplashTheJelliesAutoPlayer(),
+        ["FeedTheDino"] = () => new FeedTheDinoAutoPlayer(),
+        ["MemoryMatch"] = () => new MemoryMatchAutoPlayer(),
+        ["TangramLand"] = () => new TangramAutoPlayer(),
+        ["TangramWater"] = () => new TangramAutoPlayer(),
+        ["CopyAndColor"] = () => new CopyAndColorAutoPlayer(),
     };
 
     public static IEnumerable<string> Names => Factories.Keys;

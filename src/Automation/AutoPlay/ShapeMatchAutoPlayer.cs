@@ -17,8 +17,7 @@ public sealed class ShapeMatchAutoPlayer : IAutoPlayer
     private const float LookTime = 1f;
 
     private readonly PointerGestures _gestures = new();
-    private int _round = -1;
-    private double _playFrom;
+    private readonly RoundLook _look = new(LookTime);
     private int _wrongStep;
 
     public void Step(EngineApp app)
@@ -31,13 +30,7 @@ public sealed class ShapeMatchAutoPlayer : IAutoPlayer
         if (MathF.Abs(cam.Position.X - anchor.Position.X) > 0.01f || app.Tweens.IsTweening(cam)) return;
         var puzzle = anchor.GameObject.GetComponentInChildren<ShapeMatchObjects>();
         if (puzzle == null) return;
-        if (_round != m.counter)
-        {
-            _round = m.counter;
-            _playFrom = app.Time.TimeAsDouble + LookTime;
-            app.Log.Info($"AutoPlay: ShapeMatch: puzzle {m.counter + 1} of {m.count} ({puzzle.Name}) at {app.Time.TimeAsDouble:0.00} s.");
-        }
-        if (app.Time.TimeAsDouble < _playFrom) return;
+        if (!_look.Ready(app, m.counter, t => app.Log.Info($"AutoPlay: ShapeMatch: puzzle {m.counter + 1} of {m.count} ({puzzle.Name}) at {t:0.00} s."))) return;
 
         var piece = puzzle.GetComponentsInChildren<ShapeMatchDrag>()
             .FirstOrDefault(d => !d.IsStatic && d._currentCollider is { Enabled: true });
@@ -74,7 +67,7 @@ public sealed class ShapeMatchAutoPlayer : IAutoPlayer
         if (target == null)
         {
             app.Log.Error($"AutoPlay: ShapeMatch: {puzzle.Name} has no outline for the piece '{piece.currentDragID}'.");
-            _playFrom = double.MaxValue;
+            _look.GiveUp();
             return;
         }
         app.Log.Info($"AutoPlay: ShapeMatch: {piece.currentDragID} dragged to its outline at {t:0.00} s.");

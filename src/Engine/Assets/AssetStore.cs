@@ -25,7 +25,10 @@ public sealed class AssetStore
     {
         _app = app;
         Root = Path.GetFullPath(app.Options.AssetsRoot);
-        _sprites = new SpriteImporter(Path.Combine(app.Options.DataDir, "cache", "sprites"), message => _app.Log.Error(message));
+        var cache = new SpritePixelCache(Path.Combine(app.Options.DataDir, "cache", "sprites"),
+            app.Options.SpriteCacheBytes, app.Options.SaveReserveBytes, app.Log);
+        app.Saves.AddCache("sprite pixel cache", cache.Release);
+        _sprites = new SpriteImporter(cache, message => _app.Log.Error(message));
         BuiltInLoaders.Register(this, _sprites);
     }
 
@@ -39,6 +42,15 @@ public sealed class AssetStore
 
     /// <summary>How many SVG files were rasterised rather than read from the on-disk pixel cache.</summary>
     internal int SvgRasterisations => _sprites.Rasterisations;
+
+    /// <summary>The on-disk pixel cache of rasterised sprites.</summary>
+    internal SpritePixelCache PixelCache => _sprites.Cache;
+
+    /// <summary>Bytes the on-disk pixel cache takes.</summary>
+    public long PixelCacheBytes => _sprites.Cache.TotalBytes;
+
+    /// <summary>The pixel-cache entries that do not decode; none after any crash, as entries are written whole.</summary>
+    public IReadOnlyList<string> DamagedPixelCacheEntries() => _sprites.Cache.DamagedEntries();
 
     // ---- loaders ----------------------------------------------------------------------------------
 

@@ -10,6 +10,7 @@ using Engine.Platform;
 using Engine.Rendering;
 using Engine.Serialization;
 using Engine.Settings;
+using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -36,6 +37,7 @@ public sealed class EngineApp : IDisposable
     public SceneManager Scenes { get; }
     public List<Camera> Cameras { get; } = new();
 
+    public SaveWriter Saves { get; }
     public DocumentLoader Documents { get; }
     public AssetStore Assets { get; }
     public SettingsStore Settings { get; }
@@ -44,6 +46,7 @@ public sealed class EngineApp : IDisposable
     public HttpService Http { get; }
     public AudioSystem Audio { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keyboard { get; }
     public PhysicsWorld Physics { get; }
     public TweenManager Tweens { get; }
     public AnimationSystem Animation { get; }
@@ -53,6 +56,54 @@ public sealed class EngineApp : IDisposable
 
     /// <summary>Extra entries for the state dump (the game adds its scene stack, analytics and so on).</summary>
     public Dictionary<string, Func<object?>> StateContributors { get; } = new();
+
+    private readonly Dictionary<Type, object> _services = new();
+
+    /// <summary>
+    /// The app's one <typeparamref name="T"/>, made by <paramref name="create"/> the first time it is asked for: how
+    /// the layers above the engine hang their own per-app state off the app instead of keeping it in statics.
+    /// </summary>
+    public T Service<T>(Func<EngineApp, T> create) where T : class
+    {
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var existing)) return (T)existing;
+            var made = create(this);
+            _services[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    // ---- the app of this thread -------------------------------------------------------------------
+
+    [ThreadStatic] private static EngineApp? _running;
+    [ThreadStatic] private static EngineApp? _lastOnThread;
+
+    /// <summary>
+    /// The app whose boot or frame is running on this thread; between frames, the app this thread last booted or
+    /// stepped (a test's body, the window loop), unless it has been disposed. Only for the one adapter through which
+    /// a layer's static entry points find their app: engine code and components use their own app.
+    /// </summary>
+    public static EngineApp? Current => _running ?? (_lastOnThread is { IsDisposed: false } last ? last : null);
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Makes this app the thread's current one until disposed, then restores the one before.</summary>
+    private AmbientScope Enter() => new(this);
+
+    private readonly ref struct AmbientScope
+    {
+        private readonly EngineApp? _outer;
+
+        public AmbientScope(EngineApp app)
+        {
+            _outer = _running;
+            _running = app;
+            _lastOnThread = app;
+        }
+
+        public void Dispose() => _running = _outer;
+    }
 
     /// <summary>Raised for every object of a tree as it is destroyed (tweens and bodies bound to it die).</summary>
     public event Action<GameObject>? ObjectDestroyed;
@@ -75,6 +126,7 @@ public sealed class EngineApp : IDisposable
         Invokes = new InvokeScheduler(this);
         Scenes = new SceneManager(this);
         Directory.CreateDirectory(options.DataDir);
+        Saves = new SaveWriter(this);
         Settings = new SettingsStore(this);
         Device = new Device(this);
         Http = new HttpService(this);
@@ -86,18 +138,21 @@ public sealed class EngineApp : IDisposable
         Strings = new StringTables(this);
         Audio = new AudioSystem(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Animation = new AnimationSystem(this);
         Ui = new UiSystem(this);
         Rendering = new RenderSystem(this);
 
+        using var _ = Enter();
         Types.RunBootResets(this);
     }
 
     /// <summary>Advances everything by one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
+        using var _ = Enter();
         Time.Advance(dt);
         MainThread.RunPending(Log);
         Http.Step();
@@ -105,6 +160,7 @@ public sealed class EngineApp : IDisposable
         Scenes.Step();
         Lifecycle.RunStarts();
         Input.Step();
+        Keyboard.Step();
         Lifecycle.RunUpdates();
         Coroutines.Step();
         Invokes.Step();
@@ -157,6 +213,7 @@ public sealed class EngineApp : IDisposable
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        using var _ = Enter();
         foreach (var c in FindObjectsOfType<Component>())
         {
             if (!c.IsActiveAndEnabled) continue;
@@ -339,6 +396,8 @@ public sealed class EngineApp : IDisposable
 
     public void Dispose()
     {
+        IsDisposed = true;
+        if (ReferenceEquals(_lastOnThread, this)) _lastOnThread = null;
         Audio.Dispose();
         Assets.Dispose();
         Http.Dispose();

@@ -34,6 +34,10 @@ public sealed class EngineOptions
     /// headless run that talks to a server repeats exactly. Off by default: the answer comes when it comes.
     /// </summary>
     public bool DeterministicNetwork { get; set; }
+    /// <summary>The most the on-disk sprite pixel cache may take (least recently used entries go first).</summary>
+    public long SpriteCacheBytes { get; set; } = 64L << 20;
+    /// <summary>Free disk space the caches leave for saves: no cache entry is written that would leave less.</summary>
+    public long SaveReserveBytes { get; set; } = 16L << 20;
     /// <summary>Report the network as unreachable.</summary>
     public bool Offline { get; set; }
 }

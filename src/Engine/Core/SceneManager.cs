@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine;
 
@@ -107,10 +108,16 @@ public sealed class SceneManager
     private List<string?> ReadBuildList()
     {
         var path = Path.Combine(_app.Options.AssetsRoot, BuildListAsset);
-        if (!File.Exists(path)) return new List<string?>();
+        var content = SafeFile.Read(path, 1 << 20);
+        if (content.Missing) return new List<string?>();
+        if (content.Failed)
+        {
+            _app.Log.Error($"{BuildListAsset}: '{path}' cannot be read ({content.Error}); no scene can be opened by build index.");
+            return new List<string?>();
+        }
         try
         {
-            return JsonSerializer.Deserialize<List<string?>>(File.ReadAllText(path)) ?? new List<string?>();
+            return JsonSerializer.Deserialize<List<string?>>(SafeFile.WithoutBom(content.Bytes!).Span) ?? new List<string?>();
         }
         catch (JsonException e)
         {

@@ -39,6 +39,8 @@ public sealed class PointerInput
     public void Release(Vector2 screen) => _queue.Add(new(RawPointerEvent.Kind.Release, screen));
     /// <summary>The device back key.</summary>
     public void PressBack() => _queue.Add(new(RawPointerEvent.Kind.Back, default));
+    /// <summary>The back key in this frame's input step (the keyboard's Backspace when no field has the focus).</summary>
+    internal void BackNow() => _back = true;
 
     // ---- polling -------------------------------------------------------------------------------
 

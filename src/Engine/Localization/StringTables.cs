@@ -67,7 +67,7 @@ public sealed class StringTables
                 else _app.Log.Error($"Strings: '{path}' key '{p.Name}' is a {p.Value.ValueKind}, not text; skipped.");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _app.Log.Error($"Strings: could not read table '{name}' from '{path}': {e.Message}");
             entries.Clear();

@@ -1,8 +1,6 @@
 using System.Net.Http;
-using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Rendering;
-using SkiaSharp;
 
 namespace Engine.Net;
 
@@ -13,7 +11,6 @@ namespace Engine.Net;
 /// </summary>
 public sealed class HttpService : IDisposable
 {
-    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
     public const string UnreachableError = "network unreachable";
 
     private readonly EngineApp _app;
@@ -31,14 +28,18 @@ public sealed class HttpService : IDisposable
     /// <summary>Requests started and not yet handed back.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
-    public WebRequest GetText(string url, TimeSpan? timeout = null) => Send("GET", url, null, timeout, decodeImage: false);
-    public WebRequest GetBytes(string url, TimeSpan? timeout = null) => Send("GET", url, null, timeout, decodeImage: false);
+    public WebRequest GetText(string url, HttpRoute? route = null) => Send("GET", url, null, route, decodeImage: false);
+    public WebRequest GetText(string url, TimeSpan timeout) => GetText(url, HttpRoute.Default.WithTimeout(timeout));
+    public WebRequest GetBytes(string url, HttpRoute? route = null) => Send("GET", url, null, route, decodeImage: false);
     /// <summary>GETs a PNG or JPEG picture and decodes it into <see cref="WebRequest.Texture"/>.</summary>
-    public WebRequest GetTexture(string url, TimeSpan? timeout = null) => Send("GET", url, null, timeout, decodeImage: true);
+    public WebRequest GetTexture(string url, HttpRoute? route = null) => Send("GET", url, null, route, decodeImage: true);
 
     /// <summary>POSTs the fields as an url-encoded form, in their enumeration order.</summary>
+    public WebRequest PostForm(string url, IDictionary<string, string> fields, HttpRoute? route = null) =>
+        Send("POST", url, FormContent(fields), route, decodeImage: false);
+
     public WebRequest PostForm(string url, IDictionary<string, string> fields, TimeSpan timeout) =>
-        Send("POST", url, FormContent(fields), timeout, decodeImage: false);
+        PostForm(url, fields, HttpRoute.Default.WithTimeout(timeout));
 
     private static Func<HttpContent> FormContent(IDictionary<string, string> fields)
     {
@@ -46,13 +47,13 @@ public sealed class HttpService : IDisposable
         return () => new FormUrlEncodedContent(pairs);
     }
 
-    public WebRequest PostForm(string url, IDictionary<string, string> fields) => PostForm(url, fields, DefaultTimeout);
-
     /// <summary>POSTs <paramref name="json"/> as a UTF-8 application/json body.</summary>
-    public WebRequest PostJson(string url, string json, TimeSpan? timeout = null) =>
-        Send("POST", url, () => new StringContent(json, Encoding.UTF8, "application/json"), timeout, decodeImage: false);
+    public WebRequest PostJson(string url, string json, HttpRoute? route = null) =>
+        Send("POST", url, () => new StringContent(json, Encoding.UTF8, "application/json"), route, decodeImage: false);
 
-    private WebRequest Send(string method, string url, Func<HttpContent>? content, TimeSpan? timeout, bool decodeImage)
+    public WebRequest PostJson(string url, string json, TimeSpan timeout) => PostJson(url, json, HttpRoute.Default.WithTimeout(timeout));
+
+    private WebRequest Send(string method, string url, Func<HttpContent>? content, HttpRoute? route, bool decodeImage)
     {
         var request = new WebRequest(method, url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -66,19 +67,22 @@ public sealed class HttpService : IDisposable
             return request;
         }
         Interlocked.Increment(ref _inFlight);
-        var limit = timeout ?? DefaultTimeout;
-        var work = Task.Run(() => RunAsync(request, method, uri, content, limit, decodeImage));
+        var limits = route ?? HttpRoute.Default;
+        var deadline = DateTime.UtcNow + limits.Timeout;
+        var work = Task.Run(() => RunAsync(request, method, uri, content, limits, decodeImage));
         if (_app.Options.DeterministicNetwork)
-            _held.Add((work, _app.Time.FrameCount + HeldFrames, limit));
+            _held.Add((work, _app.Time.FrameCount + HeldFrames, deadline, request, limits));
         else
             work.ContinueWith(t => _app.MainThread.Post(t.Result), TaskScheduler.Default);
         return request;
     }
 
     // With deterministic network timing every answer is handed over exactly HeldFrames frames after its request
-    // (the frame waits for it if it is late), so a scripted headless run repeats to the frame.
+    // (the frame waits for it if it is late), so a scripted headless run repeats to the frame. The wait never runs
+    // past the request's own time-out, counted from its start: a slow host costs at most that, once, and the
+    // request then fails as timed out instead of holding later frames.
     private const int HeldFrames = 2;
-    private readonly List<(Task<Action> work, int dueFrame, TimeSpan limit)> _held = new();
+    private readonly List<(Task<Action> work, int dueFrame, DateTime deadline, WebRequest request, HttpRoute route)> _held = new();
 
     /// <summary>Held answers are handed over on a frame; answers of a window run post back and wake it themselves.</summary>
     internal void Schedule(EventSchedule s)
@@ -94,26 +98,33 @@ public sealed class HttpService : IDisposable
         foreach (var h in due)
         {
             _held.Remove(h);
-            // The request's own time-out ends the work, so this wait is bounded.
-            h.work.Wait(h.limit + TimeSpan.FromSeconds(1));
-            if (h.work.IsCompletedSuccessfully) h.work.Result();
+            var left = h.deadline - DateTime.UtcNow + TimeSpan.FromMilliseconds(250);
+            if (left > TimeSpan.Zero) h.work.Wait(left);
+            var finish = h.work.IsCompletedSuccessfully ? h.work.Result : () =>
+            {
+                Interlocked.Decrement(ref _inFlight);
+                Complete(h.request, false, 0, $"timed out after {h.route.Timeout.TotalSeconds:0.###} s", Array.Empty<byte>(), null);
+            };
+            try { finish(); }
+            catch (Exception e) { _app.Log.Error($"HTTP {h.request}: a completion handler failed: {e}"); }
         }
     }
 
     /// <summary>Runs the request in the background and returns the step that hands its answer over on the main thread.</summary>
-    private async Task<Action> RunAsync(WebRequest request, string method, Uri uri, Func<HttpContent>? content, TimeSpan limit, bool decodeImage)
+    private async Task<Action> RunAsync(WebRequest request, string method, Uri uri, Func<HttpContent>? content, HttpRoute route, bool decodeImage)
     {
         bool ok; int status = 0; string? error = null; byte[] bytes = Array.Empty<byte>();
         (int w, int h, byte[] rgba)? picture = null;
+        var limit = route.Timeout;
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
         cts.CancelAfter(limit);
         try
         {
             using var message = new HttpRequestMessage(method == "POST" ? HttpMethod.Post : HttpMethod.Get, uri);
             if (content != null) message.Content = content();
-            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
-            bytes = await response.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            bytes = await ReadCapped(response, route, cts.Token).ConfigureAwait(false);
             ok = response.IsSuccessStatusCode;
             if (!ok) error = $"HTTP {status} {response.ReasonPhrase}".TrimEnd();
             else if (decodeImage)
@@ -134,6 +145,10 @@ public sealed class HttpService : IDisposable
         {
             ok = false; error = e.Message;
         }
+        catch (AnswerTooLargeException e)
+        {
+            ok = false; error = e.Message; bytes = Array.Empty<byte>();
+        }
         catch (Exception e)
         {
             ok = false; error = $"{e.GetType().Name}: {e.Message}";
@@ -146,6 +161,26 @@ public sealed class HttpService : IDisposable
             Complete(request, ok, status, error, bytes, texture);
         };
     }
+
+    /// <summary>The body, read no further than the route's cap: a longer one (declared or not) fails.</summary>
+    private static async Task<byte[]> ReadCapped(HttpResponseMessage response, HttpRoute route, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength is { } declared && declared > route.MaxBytes)
+            throw new AnswerTooLargeException($"the answer of {declared} bytes is over the {route.MaxBytes}-byte cap of route '{route.Name}'");
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
+        {
+            var n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            if (n == 0) return body.ToArray();
+            if (body.Length + n > route.MaxBytes)
+                throw new AnswerTooLargeException($"the answer passed the {route.MaxBytes}-byte cap of route '{route.Name}'");
+            body.Write(buffer, 0, n);
+        }
+    }
+
+    private sealed class AnswerTooLargeException(string message) : Exception(message);
 
     private void FailNextFrame(WebRequest request, string error) =>
         _app.MainThread.Post(() => Complete(request, false, 0, error, Array.Empty<byte>(), null));
@@ -162,21 +197,12 @@ public sealed class HttpService : IDisposable
         catch (ArgumentException) { return ""; }
     }
 
-    /// <summary>RGBA8, straight alpha, rows from the top; null when the bytes are no picture.</summary>
+    /// <summary>RGBA8, straight alpha, rows from the top; null when the bytes are no picture (or too large a one).</summary>
     internal static (int w, int h, byte[] rgba)? Decode(byte[] bytes)
     {
         if (bytes.Length == 0) return null;
-        using var decoded = SKImage.FromEncodedData(bytes);
-        if (decoded == null || decoded.Width <= 0 || decoded.Height <= 0) return null;
-        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var rgba = new byte[info.Width * info.Height * 4];
-        var pin = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            using var target = new SKPixmap(info, pin.AddrOfPinnedObject(), info.RowBytes);
-            return decoded.ReadPixels(target) ? (info.Width, info.Height, rgba) : null;
-        }
-        finally { pin.Free(); }
+        try { return Engine.Assets.ImageDecoder.Decode(bytes, allowIncomplete: false); }
+        catch (InvalidDataException) { return null; }
     }
 
     public void Dispose()

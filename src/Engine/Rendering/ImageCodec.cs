@@ -16,26 +16,21 @@ public static class ImageCodec
         return data.ToArray();
     }
 
-    /// <summary>Decodes PNG bytes; <paramref name="source"/> (a file name, say) names the data in errors.</summary>
+    /// <summary>
+    /// Decodes PNG bytes; <paramref name="source"/> (a file name, say) names the data in errors. A damaged file,
+    /// one cut short or one declaring a size beyond <see cref="Engine.Assets.ImageDecoder.MaxPixels"/> is an
+    /// <see cref="InvalidDataException"/>, checked before any pixel memory is taken.
+    /// </summary>
     public static Texture2D DecodePng(byte[] data, string source = "image data")
     {
         if (data == null || data.Length < PngSignature.Length || !data.AsSpan(0, PngSignature.Length).SequenceEqual(PngSignature))
             throw new InvalidDataException($"'{source}' is not a readable PNG: it does not start with the PNG signature.");
-        using var stream = new SKMemoryStream(data);
-        using var codec = SKCodec.Create(stream)
-            ?? throw new InvalidDataException($"'{source}' is not a readable PNG: its header could not be read.");
-        var w = codec.Info.Width;
-        var h = codec.Info.Height;
-        if (w <= 0 || h <= 0) throw new InvalidDataException($"'{source}' is not a readable PNG: it has no pixels.");
-        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var rgba = new byte[w * h * 4];
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        SKCodecResult result;
-        try { result = codec.GetPixels(info, handle.AddrOfPinnedObject()); }
-        finally { handle.Free(); }
-        if (result != SKCodecResult.Success)
-            throw new InvalidDataException($"'{source}' is not a readable PNG: decoding stopped with '{result}'.");
-        return new Texture2D(w, h, rgba, Path.GetFileNameWithoutExtension(source));
+        try
+        {
+            var (w, h, rgba) = Engine.Assets.ImageDecoder.Decode(data, allowIncomplete: false);
+            return new Texture2D(w, h, rgba, Path.GetFileNameWithoutExtension(source));
+        }
+        catch (InvalidDataException e) { throw new InvalidDataException($"'{source}' is not a readable PNG: {e.Message}.", e); }
     }
 
     /// <summary>A bilinear-scaled copy of <paramref name="texture"/> at <paramref name="width"/> x <paramref name="height"/>.</summary>

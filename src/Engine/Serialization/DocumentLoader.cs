@@ -119,7 +119,7 @@ public sealed class DocumentLoader
     {
         try { return JsonDocument.Parse(File.ReadAllBytes(path), JsonOptions); }
         catch (JsonException e) { throw new DocumentException($"{file}: not valid JSON: {e.Message}", e); }
-        catch (IOException e) { throw new DocumentException($"{file}: cannot be read: {e.Message}", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new DocumentException($"{file}: cannot be read: {e.Message}", e); }
     }
 
     /// <summary>"scenes/Main.scene.json" gives "Main": the file name up to its first dot.</summary>

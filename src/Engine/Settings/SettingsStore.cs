@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Storage;
 
 namespace Engine.Settings;
 
@@ -15,6 +16,8 @@ namespace Engine.Settings;
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+    /// <summary>A settings file is a few kilobytes; anything this large is damage, not settings.</summary>
+    public const long MaxFileBytes = 8 << 20;
 
     private readonly EngineApp _app;
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
@@ -101,20 +104,11 @@ public sealed class SettingsStore
     /// <summary>
     /// Writes the stored values (not the overrides) to disk: first to "settings.json.tmp", flushed through
     /// to the disk, then renamed over the real file, so a crash leaves either the old or the new file whole.
+    /// When the disk is full the caches make room first.
     /// </summary>
     public void Save()
     {
-        var tmp = FilePath + ".tmp";
-        try
-        {
-            var bytes = Encoding.UTF8.GetBytes(Serialize());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-        }
+        try { _app.Saves.Write(FilePath, Encoding.UTF8.GetBytes(Serialize())); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _app.Log.Error($"Settings: could not save '{FilePath}': {e.Message}");
@@ -172,55 +166,88 @@ public sealed class SettingsStore
     private void Load()
     {
         var tmp = FilePath + ".tmp";
-        if (File.Exists(tmp))
+        if (SafeFile.IsPresent(tmp))
         {
             // A save that died before its rename: the real file is still the last whole one.
             _app.Log.Warning($"Settings: removed the unfinished save '{tmp}'.");
             TryDelete(tmp);
         }
-        if (!File.Exists(FilePath)) return;
+        var content = SafeFile.Read(FilePath, MaxFileBytes);
+        if (content.Missing) return;
+        if (content.Failed) { SetAsideWhole(content.Error!); return; }
+
+        List<KeyValuePair<string, JsonNode?>> entries;
         try
         {
-            var node = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
+            var node = JsonNode.Parse(SafeFile.WithoutBom(content.Bytes!).Span) as JsonObject
                        ?? throw new FormatException("the top level is not a JSON object");
-            foreach (var (key, entry) in node)
-                _values[key] = ReadEntry(key, entry);
+            entries = node.ToList();
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
-            _values.Clear();
-            var kept = KeepCorrupt();
-            _app.Log.Error($"Settings: '{FilePath}' is unreadable ({e.Message}); kept it as '{kept}' and started with empty settings.");
+            SetAsideWhole(e.Message);
+            return;
         }
+
+        // One damaged value costs only its own key: the rest (the consent answer, the sound switches) are kept.
+        var bad = new JsonObject();
+        foreach (var (key, entry) in entries)
+        {
+            var value = ReadEntry(key, entry, out var why);
+            if (value != null) { _values[key] = value; continue; }
+            bad[key] = entry?.DeepClone();
+            _app.Log.Error($"Settings: '{FilePath}' key '{key}': {why}; it is set aside and reads as its default.");
+        }
+        if (bad.Count == 0) return;
+        KeepBadKeys(bad);
+        Save();
     }
 
-    private static object ReadEntry(string key, JsonNode? entry)
+    /// <summary>The value of one stored entry, or null with the reason.</summary>
+    private static object? ReadEntry(string key, JsonNode? entry, out string why)
     {
-        if (entry is not JsonObject o || o.Count != 1)
-            throw new FormatException($"key '{key}' is not an object with one typed value");
+        why = "";
+        if (key.Length == 0) { why = "an empty key"; return null; }
+        if (entry is not JsonObject o || o.Count != 1) { why = "not an object with one typed value"; return null; }
         var (type, value) = o.First();
-        if (value == null) throw new FormatException($"key '{key}' has no value");
-        return type switch
+        if (value is not JsonValue v) { why = $"the {type} value is not a plain value"; return null; }
+        switch (type)
         {
-            "int" => value.GetValue<int>(),
-            "float" => value.GetValue<float>(),
-            "string" => value.GetValue<string>(),
-            _ => throw new FormatException($"key '{key}' has the unknown type '{type}'"),
-        };
+            case "int" when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var i): return i;
+            case "float" when v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<float>(out var f) && float.IsFinite(f): return f;
+            case "string" when v.TryGetValue<string>(out var text): return text;
+            case "int" or "float" or "string": why = $"{v.ToJsonString()} is not a valid {type}"; return null;
+            default: why = $"the unknown type '{type}'"; return null;
+        }
     }
 
-    private string KeepCorrupt()
+    /// <summary>The whole file could not be read: it goes aside as a whole and the store starts empty.</summary>
+    private void SetAsideWhole(string reason)
+    {
+        var kept = SafeFile.SetAside(FilePath, out var moveError);
+        if (kept != null)
+            _app.Log.Error($"Settings: '{FilePath}' is unreadable ({reason}); kept it as '{kept}' and started with empty settings.");
+        else
+            _app.Log.Error($"Settings: '{FilePath}' is unreadable ({reason}) and could not be moved aside ({moveError}); started with empty settings.");
+    }
+
+    private void KeepBadKeys(JsonObject bad)
     {
         var target = FilePath + ".corrupt";
-        for (var n = 1; File.Exists(target); n++) target = $"{FilePath}.corrupt.{n}";
-        try { File.Move(FilePath, target); }
-        catch (IOException e) { _app.Log.Error($"Settings: could not move '{FilePath}' aside: {e.Message}"); }
-        return target;
+        for (var n = 1; SafeFile.IsPresent(target); n++) target = $"{FilePath}.corrupt.{n}";
+        try
+        {
+            SafeFile.WriteAtomic(target, Encoding.UTF8.GetBytes(bad.ToJsonString(new JsonSerializerOptions { WriteIndented = true })), durable: true);
+            _app.Log.Warning($"Settings: the unreadable key(s) {string.Join(", ", bad.Select(kv => "'" + kv.Key + "'"))} are kept in '{target}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _app.Log.Error($"Settings: could not keep the unreadable keys in '{target}': {e.Message}");
+        }
     }
 
     private void TryDelete(string path)
     {
-        try { File.Delete(path); }
-        catch (IOException e) { _app.Log.Error($"Settings: could not delete '{path}': {e.Message}"); }
+        if (!SafeFile.TryDelete(path)) _app.Log.Error($"Settings: could not delete '{path}'.");
     }
 }

@@ -34,6 +34,8 @@ public abstract class Tween
     public float Overshoot { get; internal set; } = 1.70158f;
     /// <summary>What the tween animates; it dies with it, and kill/complete by target find it.</summary>
     public object? Target { get; internal set; }
+    /// <summary>The component that started the tween, when linked: the tween also dies with it (see <see cref="TweenSettings.SetOwner{T}"/>).</summary>
+    public Component? Owner { get; internal set; }
     public object? Id { get; internal set; }
 
     /// <summary>Not killed yet (a finished top-level tween is killed at once).</summary>

@@ -2,7 +2,8 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Owns every tween of the app and steps the top-level ones once per frame on the app clock. Tweens whose
-/// target (a scene object or one of its components) is destroyed are killed with it, without completing.
+/// target (a scene object or one of its components) is destroyed are killed with it, without completing, and so
+/// are tweens whose owner (the component that started them, <see cref="TweenSettings.SetOwner{T}"/>) is destroyed.
 /// </summary>
 public sealed class TweenManager
 {
@@ -13,7 +14,7 @@ public sealed class TweenManager
     {
         _app = app;
         app.ObjectDestroyed += OnObjectDestroyed;
-        app.ComponentDestroyed += c => KillWhere(t => ReferenceEquals(t.Target, c));
+        app.ComponentDestroyed += c => KillWhere(t => ReferenceEquals(t.Target, c) || ReferenceEquals(t.Owner, c));
     }
 
     /// <summary>Top-level tweens still alive (those inside sequences count as part of their sequence).</summary>
@@ -53,7 +54,18 @@ public sealed class TweenManager
     public void Pause(object targetOrId) { foreach (var t in Matching(targetOrId)) t.PauseInternal(); }
     public void Play(object targetOrId) { foreach (var t in Matching(targetOrId)) t.PlayInternal(); }
 
-    /// <summary>Kills every tween of the app (activities do this when they are torn down).</summary>
+    /// <summary>Kills the top-level tweens linked to <paramref name="owner"/>; returns how many.</summary>
+    public int KillOwnedBy(Component owner, bool complete = false)
+    {
+        var owned = _tweens.Where(t => IsLiveTopLevel(t) && ReferenceEquals(t.Owner, owner)).ToArray();
+        foreach (var t in owned) t.Kill(complete);
+        return owned.Length;
+    }
+
+    /// <summary>
+    /// Kills every tween of the app, the host's and the panels' included: for tools and tests. A component ends
+    /// its own tweens with <see cref="KillOwnedBy"/> (or by linking them, which ends them when it is destroyed).
+    /// </summary>
     public int KillAll(bool complete = false)
     {
         var all = _tweens.Where(IsLiveTopLevel).ToArray();
@@ -84,7 +96,7 @@ public sealed class TweenManager
         foreach (var t in _stepSnapshot)
         {
             if (!IsLiveTopLevel(t) || t.IsPaused) continue;
-            if (IsDead(t.Target)) { t.KillInternal(); continue; }
+            if (IsDead(t.Target) || IsDead(t.Owner)) { t.KillInternal(); continue; }
             t.Goto(now - t.StartTime);
         }
         _stepSnapshot.Clear();

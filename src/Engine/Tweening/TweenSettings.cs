@@ -31,6 +31,13 @@ public static class TweenSettings
     }
 
     public static T SetTarget<T>(this T tween, object? target) where T : Tween { tween.Target = target; return tween; }
+    /// <summary>
+    /// Links the tween to the component that started it, so it dies with that component (or its object) even when
+    /// its target lives on: an activity's camera move must not call back into a destroyed activity. A tween inside
+    /// a sequence goes with its sequence; link the sequence.
+    /// </summary>
+    public static T SetOwner<T>(this T tween, Component? owner) where T : Tween { tween.Owner = owner; return tween; }
+
     public static T SetId<T>(this T tween, object? id) where T : Tween { tween.Id = id; return tween; }
 
     public static T OnStart<T>(this T tween, Action callback) where T : Tween { tween.StartCallback = callback; return tween; }

@@ -22,6 +22,9 @@ public sealed class UiSystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>Text widths for carets (the window backend sets the real font's).</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
     internal void Register(Canvas c)
     {
         if (_canvases.Contains(c)) return;
@@ -66,7 +69,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// The object of the top-most graphic under <paramref name="screenPoint"/> that takes the pointer: a raycast
-    /// target, not under a group that stops raycasts, inside every mask above it. Transparent graphics count.
+    /// target, not under a group that stops raycasts, inside every mask above it, and not turned down there by an
+    /// <see cref="ICanvasRaycastFilter"/> on its object or above it. Transparent graphics count.
     /// </summary>
     public GameObject? Raycast(Vector2 screenPoint)
     {
@@ -79,10 +83,19 @@ public sealed class UiSystem
                 var e = entries[i];
                 if (!e.Blocks || !e.Graphic.raycastTarget) continue;
                 if (e.Clip is { } clip && !clip.Contains(screenPoint)) continue;
-                if (e.Graphic.HitTest(screenPoint)) return e.Graphic.GameObject;
+                if (e.Graphic.HitTest(screenPoint) && Accepts(e.Graphic.GameObject, screenPoint)) return e.Graphic.GameObject;
             }
         }
         return null;
+    }
+
+    /// <summary>Whether every enabled raycast filter on <paramref name="go"/> and above it takes the point.</summary>
+    private static bool Accepts(GameObject go, Vector2 screenPoint)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (c is ICanvasRaycastFilter filter && c.Enabled && !filter.IsRaycastLocationValid(screenPoint)) return false;
+        return true;
     }
 
     /// <summary>Appends every canvas's draws, bottom layer first, in screen pixels.</summary>

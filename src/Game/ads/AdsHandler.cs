@@ -16,9 +16,12 @@ public sealed class AdsHandler : Component
 {
     public const string AdsRemoveKey = "ADS_REMOVE";
 
-    public static AdsHandler? Instance;
+    private static readonly PerApp<AdsHandler?> Registered = new();
+
+    public static AdsHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
     /// <summary>Raised by whoever turns ads off, right after <see cref="RemoveAds"/>.</summary>
-    public static event Action? AdsRemoved;
+    public static event Action? AdsRemoved { add => RemovedListeners.Value += value; remove => RemovedListeners.Value -= value; }
+    private static readonly PerApp<Action?> RemovedListeners = new();
 
     public bool IsInitialized { get; private set; }
     public bool isChildDirected = true;
@@ -77,7 +80,7 @@ public sealed class AdsHandler : Component
 
     // ---- the static entry points screens use ------------------------------------------------------
 
-    public static bool IsAdRemoved => GameRuntime.HasApp && GameRuntime.App.Settings.GetInt(AdsRemoveKey, 0) == 1;
+    public static bool IsAdRemoved => GameContext.TryCurrent is { } c && c.App.Settings.GetInt(AdsRemoveKey, 0) == 1;
 
     public static void ShowBannerAd()
     {
@@ -93,18 +96,19 @@ public sealed class AdsHandler : Component
         Instance?.ShowInterstitial();
     }
 
-    public static bool IsNetworkReachable() => !GameRuntime.HasApp || GameRuntime.App.Device.IsNetworkReachable;
+    public static bool IsNetworkReachable() => GameContext.TryCurrent is not { } c || c.App.Device.IsNetworkReachable;
 
-    public static void RaiseAdsRemoved() => AdsRemoved?.Invoke();
+    public static void RaiseAdsRemoved() => RemovedListeners.Value?.Invoke();
 
     /// <summary>
     /// The back key while an ad screen covers the app: it closes a shown interstitial (as a phone's back key does)
-    /// and is swallowed by an open consent form, which needs an answer. True when the press was taken.
+    /// and is swallowed by an open consent form, which needs an answer (while its parental gate is up the key closes
+    /// the gate, as on any panel). True when the press was taken.
     /// </summary>
     public static bool TakeBackKey()
     {
         if (AdInterstitial.Showing is { } ad) { ad.Close(); return true; }
-        return ConsentForm.Open != null;
+        return ConsentForm.Open is { AwaitingGate: false };
     }
 
     // ---- start-up ---------------------------------------------------------------------------------
@@ -259,10 +263,7 @@ public sealed class AdsHandler : Component
 
     public void ShowHouseads()
     {
-        var stack = SceneHandler.Instance?.currectSceneStack;
-        if (stack == null || stack.Count == 0) return;
-        var top = stack.Peek().name;
-        if (top is "Scene1_MainScreen" or "Scene7_PebblepodMoreApps") return;
+        if (!BannerPlacement.OnBannerScreen) return;
         Log.Print("======showing house ads===========");
         if (houseAdRect == null) { App.Log.Error($"'{GameObject.Path}' field houseAdRect is not set; no house ads can be shown."); return; }
         houseAdRect.SetActive(true);
@@ -335,6 +336,4 @@ public sealed class AdsHandler : Component
     public bool IsBannerAdShowing => bannerAdViewer != null && bannerAdViewer.IsShowing;
     public bool IsExitBannerLoaded => exitBannerAdViewer != null && exitBannerAdViewer.IsExitBannerLoaded;
     public System.Numerics.Vector2 BannerSize => bannerAdViewer?.bannerView?.PixelSize ?? System.Numerics.Vector2.Zero;
-
-    [OnAppBoot] private static void ResetStatics() { Instance = null; AdsRemoved = null; }
 }

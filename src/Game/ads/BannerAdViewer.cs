@@ -21,12 +21,6 @@ public sealed class BannerAdViewer : SingletonComponent<BannerAdViewer>
         App.DontDestroyOnLoad(GameObject);
     }
 
-    internal static bool IsAdScreen()
-    {
-        var stack = SceneHandler.Instance?.currectSceneStack;
-        return stack is { Count: > 0 } && stack.Peek().name is "Scene3_SubSelectionScreen" or "Scene4_GameScreen";
-    }
-
     public void StartLoadingAndShowAd()
     {
         CreateBannerView();
@@ -80,7 +74,7 @@ public sealed class BannerAdViewer : SingletonComponent<BannerAdViewer>
     public void SetAdVisibility(bool visible)
     {
         if (bannerView == null) return;
-        var adScreen = IsAdScreen();
+        var adScreen = BannerPlacement.OnBannerScreen;
         if (!AdsHandler.IsNetworkReachable())
         {
             if (!visible) Ads.HideHouseAds();

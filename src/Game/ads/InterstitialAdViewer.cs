@@ -6,7 +6,7 @@ using Game.Core;
 namespace DozuZorIvavud.Scripts;
 
 /// <summary>Keeps one primary interstitial loaded and shows it at most once per the coordinator's interval.</summary>
-public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdViewer>
+public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdViewer>, IInterstitialViewer
 {
     public enum AdLoadState { None = 0, Loading = 1, Loaded = 2, Failed = 3 }
 
@@ -33,24 +33,16 @@ public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdView
         LoadInterstitialAd();
     }
 
-    public void LoadInterstitialAd()
-    {
-        if (adLoadState == AdLoadState.Loading || !AdsHandler.IsNetworkReachable()) return;
-        BeginInterstitialLoad(2f);
-    }
+    public void LoadInterstitialAd() => InterstitialLoading.Load(this);
 
-    public void LoadInterstitialAd(float delay)
-    {
-        if (adLoadState is AdLoadState.Loading or AdLoadState.Loaded || delay < 0) return;
-        BeginInterstitialLoad(delay);
-    }
+    public void LoadInterstitialAd(float delay) => InterstitialLoading.Load(this, delay);
 
-    private void BeginInterstitialLoad(float delay)
-    {
-        Log.Print("Loading the interstitial ad.");
-        adLoadState = AdLoadState.Loading;
-        StartCoroutine(_LoadInterstitialAd(delay));
-    }
+    bool IInterstitialViewer.IsLoading => adLoadState == AdLoadState.Loading;
+    bool IInterstitialViewer.IsLoaded => adLoadState == AdLoadState.Loaded;
+    bool IInterstitialViewer.IsUnloaded => adLoadState is AdLoadState.None or AdLoadState.Failed;
+    float IInterstitialViewer.LastShown => LastInterstitialShownTime;
+    float IInterstitialViewer.Interval => Ads.TimeBetweenInterstitialAdInSecs;
+    void IInterstitialViewer.MarkLoading() => adLoadState = AdLoadState.Loading;
 
     public IEnumerator _LoadInterstitialAd(float delay)
     {
@@ -81,21 +73,7 @@ public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdView
 
     public void ShowInterstitialAd()
     {
-        Log.Print("Inside ShowInterstitialAd");
-        if (adLoadState is AdLoadState.None or AdLoadState.Failed)
-        {
-            App.Log.Warning("Interstitial ad is not loaded yet. Loading Now!!");
-            LoadInterstitialAd();
-            return;
-        }
-        if (adLoadState == AdLoadState.Loading) { App.Log.Warning("Interstitial ad is not ready yet."); return; }
-        var elapsed = App.Time.Time - LastInterstitialShownTime;
-        var minimum = Ads.TimeBetweenInterstitialAdInSecs;
-        if (elapsed < minimum)
-        {
-            App.Log.Warning("Interstitial Ad is NOT shown as time passed since last ad is only " + elapsed + " secs < " + minimum + " secs");
-            return;
-        }
+        if (!InterstitialLoading.MayShow(this)) return;
         if (interstitialAd == null || !interstitialAd.CanShowAd()) { App.Log.Warning("Interstitial ad is not ready yet."); return; }
         Log.Print("Showing interstitial ad.");
         LastInterstitialShownTime = App.Time.Time;

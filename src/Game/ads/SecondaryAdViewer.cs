@@ -9,11 +9,13 @@ namespace DozuZorIvavud.Scripts;
 /// Serves banners and interstitials from the secondary network when the remote switch picks it for the run,
 /// with the same interstitial interval and retry rule as the primary viewers.
 /// </summary>
-public sealed class SecondaryAdViewer : Component
+public sealed class SecondaryAdViewer : Component, IInterstitialViewer
 {
     public enum AdLoadState { None = 0, Loading = 1, Loaded = 2, Failed = 3, Showing = 4 }
 
-    public static SecondaryAdViewer? instance;
+    private static readonly PerApp<SecondaryAdViewer?> Registered = new();
+
+    public static SecondaryAdViewer? instance { get => Registered.Value; set => Registered.Value = value; }
 
     public string appKey = "";
     public string bannerPlacement = "DefaultBanner";
@@ -89,24 +91,16 @@ public sealed class SecondaryAdViewer : Component
 
     public void DestroyBanner() => Network.DestroyBanner();
 
-    public void LoadInterstitialAd()
-    {
-        if (interstitialAdLoadState == AdLoadState.Loading || !AdsHandler.IsNetworkReachable()) return;
-        BeginInterstitialLoad(2f);
-    }
+    public void LoadInterstitialAd() => InterstitialLoading.Load(this);
 
-    public void LoadInterstitialAd(float delay)
-    {
-        if (interstitialAdLoadState is AdLoadState.Loading or AdLoadState.Loaded || delay < 0) return;
-        BeginInterstitialLoad(delay);
-    }
+    public void LoadInterstitialAd(float delay) => InterstitialLoading.Load(this, delay);
 
-    private void BeginInterstitialLoad(float delay)
-    {
-        Log.Print("Loading the interstitial ad.");
-        interstitialAdLoadState = AdLoadState.Loading;
-        StartCoroutine(_LoadInterstitialAd(delay));
-    }
+    bool IInterstitialViewer.IsLoading => interstitialAdLoadState == AdLoadState.Loading;
+    bool IInterstitialViewer.IsLoaded => interstitialAdLoadState == AdLoadState.Loaded;
+    bool IInterstitialViewer.IsUnloaded => interstitialAdLoadState is AdLoadState.None or AdLoadState.Failed;
+    float IInterstitialViewer.LastShown => LastInterstitialShownTime;
+    float IInterstitialViewer.Interval => Interval;
+    void IInterstitialViewer.MarkLoading() => interstitialAdLoadState = AdLoadState.Loading;
 
     public IEnumerator _LoadInterstitialAd(float delay)
     {
@@ -125,20 +119,7 @@ public sealed class SecondaryAdViewer : Component
 
     public void ShowInterstitial()
     {
-        Log.Print("Inside ShowInterstitialAd");
-        if (interstitialAdLoadState is AdLoadState.None or AdLoadState.Failed)
-        {
-            App.Log.Warning("Interstitial ad is not loaded yet. Loading Now!!");
-            LoadInterstitialAd();
-            return;
-        }
-        if (interstitialAdLoadState == AdLoadState.Loading) { App.Log.Warning("Interstitial ad is not ready yet."); return; }
-        var elapsed = App.Time.Time - LastInterstitialShownTime;
-        if (elapsed < Interval)
-        {
-            App.Log.Warning("Interstitial Ad is NOT shown as time passed since last ad is only " + elapsed + " secs < " + Interval + " secs");
-            return;
-        }
+        if (!InterstitialLoading.MayShow(this)) return;
         if (!IsInterstitialReady()) { App.Log.Warning("Interstitial ad is not ready yet."); return; }
         LastInterstitialShownTime = App.Time.Time;
         Network.ShowInterstitial();
@@ -160,6 +141,4 @@ public sealed class SecondaryAdViewer : Component
         yield return new WaitForSeconds(delaytime);
         Network.LoadRewardedVideo();
     }
-
-    [OnAppBoot] private static void ResetStatics() => instance = null;
 }

@@ -27,10 +27,11 @@ public sealed class InputController : Component
     [NonSerialized] private bool _touchStart = true;
 
     /// <summary>
-    /// Raised whenever a stroke starts on a surface. Handlers ask <see cref="Raiser"/> which controller raised it:
-    /// the event is shared by every app in the process (tests run several side by side).
+    /// Raised whenever a stroke starts on a surface of the app. Handlers ask <see cref="Raiser"/> which controller
+    /// raised it, since one app may hold several.
     /// </summary>
-    public static event Action? OnFoundPaintable;
+    public static event Action? OnFoundPaintable { add => FoundListeners.Value += value; remove => FoundListeners.Value -= value; }
+    private static readonly Game.Core.PerApp<Action?> FoundListeners = new();
 
     [ThreadStatic] private static InputController? _raiser;
 
@@ -124,7 +125,7 @@ public sealed class InputController : Component
     {
         var outer = _raiser;
         _raiser = this;
-        try { OnFoundPaintable?.Invoke(); }
+        try { FoundListeners[App]?.Invoke(); }
         catch (Exception e) { App.Log.Error($"InputController on '{GameObject.Path}': a stroke-start handler failed: {e}"); }
         finally { _raiser = outer; }
     }

@@ -1,11 +1,13 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Storage;
 
 namespace SpriteColoring;
 
 /// <summary>
 /// File handling shared by surface saves and screenshots: names are kept inside the private storage folder,
-/// writes go to a temporary file renamed over the old one (a failed write never leaves half a picture), and every
+/// writes go through the app's save writer (a failed write never leaves half a picture, and a full disk first
+/// empties the caches), and every
 /// failure is logged with the path and reported as false or null instead of thrown.
 /// </summary>
 internal static class PaintFiles
@@ -32,21 +34,19 @@ internal static class PaintFiles
         return folder + "/" + fileName + ".png";
     }
 
+    /// <summary>A saved picture is at most this long; a larger file is damage, not a painting.</summary>
+    public const long MaxPngBytes = 96L << 20;
+
     public static bool WritePng(EngineApp app, string path, Texture picture, string who)
     {
-        var temp = path + ".tmp";
         try
         {
-            var bytes = ImageCodec.EncodePng(picture);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            System.IO.File.WriteAllBytes(temp, bytes);
-            System.IO.File.Move(temp, path, overwrite: true);
+            app.Saves.Write(path, ImageCodec.EncodePng(picture));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
             app.Log.Error($"{who}: saving '{path}' failed: {e.Message}");
-            try { if (System.IO.File.Exists(temp)) System.IO.File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }
@@ -54,8 +54,14 @@ internal static class PaintFiles
     /// <summary>The decoded picture, or null (logged) when the file cannot be read or is not a PNG.</summary>
     public static Texture2D? ReadPng(EngineApp app, string path, string who)
     {
-        try { return ImageCodec.DecodePng(System.IO.File.ReadAllBytes(path), path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        var content = SafeFile.Read(path, MaxPngBytes);
+        if (content.Missing) return null;
+        try
+        {
+            if (content.Failed) throw new IOException(content.Error);
+            return ImageCodec.DecodePng(content.Bytes!, path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
         {
             app.Log.Error($"{who}: loading '{path}' failed: {e.Message}");
             return null;

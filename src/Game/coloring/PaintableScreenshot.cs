@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Storage;
 
 namespace SpriteColoring;
 
@@ -18,7 +19,7 @@ public static class PaintableScreenshot
     // The coloured pictures sit left of the screen's centre, so the square shot is moved onto them.
     private const float ShotX = -2f;
 
-    private static EngineApp App => Game.Core.GameRuntime.App;
+    private static EngineApp App => Game.Core.GameContext.Current.App;
 
     public static bool Save(string folderName, string fileName, Color backgroundColor) => Save(App, folderName, fileName, backgroundColor);
 
@@ -44,7 +45,7 @@ public static class PaintableScreenshot
     public static Sprite? Load(EngineApp app, string folderName, string fileName)
     {
         var path = PaintFiles.File(app, folderName, fileName, "PaintableScreenshot.Load");
-        if (path == null || !File.Exists(path)) return null;
+        if (path == null || !SafeFile.IsPresent(path)) return null;
         var picture = PaintFiles.ReadPng(app, path, "PaintableScreenshot.Load");
         if (picture == null) return null;
         var rect = new Rect(0, 0, Math.Min(Size, picture.Width), Math.Min(Size, picture.Height));

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Engine.Storage;
 
 namespace SpriteColoring;
 
@@ -44,7 +45,7 @@ public sealed class SaveLoad : Component
     {
         var surface = Surface;
         var path = PathFor(folderName);
-        if (surface?.Buffer == null || path == null || !File.Exists(path)) return false;
+        if (surface?.Buffer == null || path == null || !SafeFile.IsPresent(path)) return false;
         var picture = PaintFiles.ReadPng(App, path, Who);
         if (picture == null) return false;
         if (picture.Width == surface.Buffer.Width && picture.Height == surface.Buffer.Height) Graphics.CopyTexture(picture, surface.Buffer);

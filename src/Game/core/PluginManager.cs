@@ -25,7 +25,9 @@ public sealed class PluginManager : Component
     public const string DefaultTermsUrl = "https://dinoshapes.app/terms";
     public const string DefaultStoreUrl = "https://dinoshapes.app/store";
 
-    public static PluginManager? Instance;
+    private static readonly PerApp<PluginManager?> Registered = new();
+
+    public static PluginManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public List<AudioPairs> commonSounds = new();
     public AudioClip? bgMusic;
@@ -188,6 +190,17 @@ public sealed class PluginManager : Component
     public AssetHandle<IList<T>> LoadAssets<T>(IList<string> assetNames) =>
         _addressableAssetHandler?.Load<T>(assetNames) ?? AssetHandle<IList<T>>.Invalid;
 
+    /// <summary>
+    /// Loads the asset whose file is named <paramref name="name"/> exactly: for numbered layouts and pictures, where
+    /// the name-fragment lookup of <see cref="LoadAsset{T}"/> would take "Object10" for "Object1".
+    /// </summary>
+    public AssetHandle<T> LoadAssetByName<T>(string name) =>
+        _addressableAssetHandler?.LoadByWholeName<T>(name) ?? AssetHandle<T>.Invalid;
+
+    /// <summary>One batch load of the assets named exactly by <paramref name="names"/>, one each, in order.</summary>
+    public AssetHandle<IList<T>> LoadAssetsByName<T>(IList<string> names) =>
+        _addressableAssetHandler?.LoadByWholeName<T>(names) ?? AssetHandle<IList<T>>.Invalid;
+
     // ---- scenes -----------------------------------------------------------------------------------
 
     public void PushNewScene(GameScene scene, bool autoReveal, bool showInterstitialAds) =>
@@ -260,7 +273,7 @@ public sealed class PluginManager : Component
     {
         var scene = App.Scenes.ActiveScene.Name;
         Log.Print("ShowBannerAd on scene " + scene);
-        if (scene == "Scene3_SubSelectionScreen" && !AdsHandler.IsAdRemoved) AdsHandler.ShowBannerAd();
+        if (BannerPlacement.ListMayAsk(scene)) AdsHandler.ShowBannerAd();
     }
 
     /// <summary>The localised text of <paramref name="key"/>; the key itself (logged) before the table is loaded.</summary>
@@ -270,6 +283,4 @@ public sealed class PluginManager : Component
         Log.PrintError($"GetLocalizedString('{key}') before the string table '{localizedStringTable}' was loaded.");
         return key;
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

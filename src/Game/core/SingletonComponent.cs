@@ -9,11 +9,11 @@ namespace Game.Core;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    public static T? Instance { get; private set; }
+    private static readonly PerApp<T?> Registered = new();
+
+    public static T? Instance => Registered.Value;
 
     protected Transform? _transform;
-
-    static SingletonComponent() => SingletonResets.Register(() => Instance = null);
 
     protected override void Awake() => OnCreated();
 
@@ -22,13 +22,13 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>Registers this component as the instance; derived classes extend it and call the base.</summary>
     protected virtual void OnCreated()
     {
-        Instance = (T)this;
+        Registered[App] = (T)this;
         _transform = Transform;
     }
 
     protected virtual void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Registered[App], this)) Registered[App] = null;
     }
 
     /// <summary>Runs <paramref name="action"/> once, <paramref name="delay"/> seconds from now (a routine of this component).</summary>

@@ -4,7 +4,8 @@ namespace Game.Flow;
 
 /// <summary>
 /// The game catalogue ("Category_Colors.json"): the games in button order, which is also the order in which
-/// one game leads to the next.
+/// one game leads to the next. The one reader of it: the game list, the game screen's host and the autoplayer
+/// all read it through <see cref="Parse"/> and <see cref="Game"/>.
 /// </summary>
 [Serializable]
 public sealed class CategoryButtons
@@ -39,5 +40,22 @@ public sealed class CategoryButtons
             b.BgName ??= "";
         }
         return parsed;
+    }
+
+    /// <summary>
+    /// The entry at <paramref name="index"/> when it names a game (a <c>categoryName</c>); else null, with what is
+    /// wrong in <paramref name="problem"/>, naming the catalogue.
+    /// </summary>
+    public ButtonData? Game(int index, out string? problem)
+    {
+        problem = null;
+        if (index < 0 || index >= categoryButtons.Count)
+        {
+            problem = $"the catalogue '{AssetName}' has no entry {index} ({categoryButtons.Count} entries)";
+            return null;
+        }
+        var entry = categoryButtons[index];
+        if (entry.categoryName.Length == 0) problem = $"entry {index} of the catalogue '{AssetName}' names no game (categoryName)";
+        return problem == null ? entry : null;
     }
 }

@@ -1,13 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using System.Reflection;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using DozuZorIvavud.Scripts;
 using Engine;
 using Engine.Assets;
-using Engine.Tweening;
 using Engine.UI;
+using Game.Activities;
 using Game.Core;
 using Game.Services;
 
@@ -15,15 +12,10 @@ namespace Game.Flow;
 
 /// <summary>
 /// The game-screen host. It loads the chosen activity's template by name, instantiates it under itself at the
-/// origin, reveals the scene, and serves the activity: round counters and achievements, the sliding hint hand,
-/// the victory with its next button, the move to the next catalogue entry (wrapping after the last) without a
-/// scene change, and leaving the screen.
-///
-/// 40-round bookkeeping: <see cref="CategoryCompleted"/> is restored from the stored "CategoryComplete" at every
-/// template load, so it always mirrors the stored list. When a game's own round counter reaches exactly 40, its
-/// key is appended (and stored) if at most one key is held and it is not held yet; the 40-rounds-in-one-game
-/// achievement is reported when that append makes exactly two keys, so the second game to reach 40 rounds earns
-/// it, once. Later games reaching 40 leave the list and the achievement alone.
+/// origin, reveals the scene, and serves the activity through its contract (<see cref="IActivity"/>, used through
+/// <see cref="Activity{T}"/>): round counters and achievements (<see cref="RoundProgress"/>), the sliding hint hand
+/// (<see cref="HintSlide"/>), the victory with its next button, the move to the next catalogue entry (wrapping after
+/// the last) without a scene change, and leaving the screen.
 ///
 /// Screen layout: the bottom <see cref="BannerStripPixels"/> px of the screen are kept for the banner; the next
 /// button sits above that strip, and activities keep their pieces and targets out of it.
@@ -37,7 +29,7 @@ public sealed class GameLoader : Component
     public const int FortyRounds = 40;
     public const int BannerStripPixels = 100;
     public const string CatalogueName = "Category_Colors.json";
-    public const string NextLevelMethod = "NextLevel";
+    public const string NextLevelMethod = nameof(IActivity.NextLevel);
     public const string PerGameKeySuffix = "_TotalGamesPlayedByCategory";
 
     // Stored-settings keys.
@@ -50,8 +42,12 @@ public sealed class GameLoader : Component
     public const string CategoryCompleteKey = "CategoryComplete";
     public const string RateUsStarKey = "RateUsStar";
 
-    /// <summary>The main component of each catalogue entry's activity, by <see cref="nextGame"/> (index 0 unused).</summary>
-    private static readonly string[] NextLevelComponents =
+    /// <summary>
+    /// The main component class of each catalogue entry's activity, by <see cref="nextGame"/> (index 0 unused), so
+    /// also the catalogue's order: entry 0 is tracing, entry 20 jar and shapes. Each implements <see cref="IActivity"/>;
+    /// the host calls NextLevel on the running one and names the expected class when none runs.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ActivityClassNames = new[]
     {
         "", "AlphabetLoader", "FeedTheDino", "FishingShapeGame_Manager", "FishingShapeGame_Manager", "CompleteImage",
         "Jigsawly_Games", "CarGameManager", "ColorSortingManager", "CompleteImage", "SplashTheJelliesManager",
@@ -60,47 +56,62 @@ public sealed class GameLoader : Component
         "JarAndShapesActivity",
     };
 
-    public static GameLoader? Instance;
-    /// <summary>Catalogue index of the entry to open next; the open entry is <c>nextGame - 1</c>.</summary>
-    public static int nextGame;
+    /// <summary>Where every activity template lives, one per catalogue entry, named by its <c>categoryName</c>.</summary>
+    public const string ActivityTemplateFolder = "GamePrefabs/Activities/";
 
-    // Games opened in this run since the rating star was last tapped. It belongs to the game list's
-    // SubSelectionScreenHandler.feedBackCount, which is not on this branch yet; it lives here until that
-    // screen lands, and then this counter goes and the list's is used.
-    private static int feedBackCount;
+    /// <summary>
+    /// The asset name of a game's activity template, loaded by its whole file name: a name-fragment lookup would take
+    /// a part template (a piece under "ShapeMatchParts") when the activity's own is missing, or another activity
+    /// whose name merely contains the one asked for.
+    /// </summary>
+    public static string ActivityTemplateName(string gameName) => ActivityTemplateFolder + gameName;
+
+    private static readonly PerApp<GameLoader?> Registered = new();
+
+    public static GameLoader? Instance { get => Registered.Value; set => Registered.Value = value; }
+
+    private static readonly PerApp<int> NextEntry = new(0);
+    /// <summary>Catalogue index of the entry to open next; the open entry is <c>nextGame - 1</c>.</summary>
+    public static int nextGame { get => NextEntry.Value; set => NextEntry.Value = value; }
 
     public GameObject? Victory;
     public GameObject? Tutorial;
     public Button? nextButton;
     [NonSerialized] public bool nextPressed;
     [NonSerialized] public bool isNextActive;
+    /// <summary>Rounds finished since the screen opened; <see cref="RoundFinished"/> raises it. The host never reads it.</summary>
     [NonSerialized] public int Sub_Game_Count;
     [NonSerialized] public string TotalGamesPlayedByCategory = "";
     [NonSerialized] public List<string> CategoryCompleted = new();
     /// <summary>The catalogue read by the last <see cref="NextGameOpen"/>.</summary>
-    [NonSerialized] public JsonNode? NextGamejsonData;
+    [NonSerialized] public CategoryButtons? NextGamejsonData;
 
-    private readonly Vector3 _orginPoint = Vector3.Zero;
-    private GameObject? _gamePrefab;
-    private AssetHandle<GameObject>? _loadPrefabOperation;
+    private ActivityTemplate? _running;
     private AssetHandle<TextAsset>? _operationHandle;
     private Transform? _camera;
-    private Tween? handTween;
-    private Tween? _nextPulse;
-    private Vector3 _initialPos;
-    private Vector3 _finalPos;
-    private float _duration;
+    private HintSlide? _hint;
+    private NextButtonPulse? _next;
     private string _prefabName = "";
 
     /// <summary>The loaded activity template's name.</summary>
     public string PrefabName => _prefabName;
 
     /// <summary>The running activity instance (null between games).</summary>
-    public GameObject? GamePrefab => _gamePrefab;
+    public GameObject? GamePrefab => Running.Instance;
+
+    /// <summary>The running activity's main component (null between games, or when its template has none).</summary>
+    public IActivity? RunningActivity => Running.Activity;
 
     private static PluginManager? Facade => PluginManager.Instance;
+    private ActivityTemplate Running => _running ??= new ActivityTemplate(this);
+    private HintSlide Hint => _hint ??= new HintSlide(this);
+    private NextButtonPulse Next => _next ??= new NextButtonPulse(this);
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        AnalyticsHandler.GameCountSent += RestartRoundCount;
+    }
 
     protected override void Start()
     {
@@ -108,14 +119,14 @@ public sealed class GameLoader : Component
         if (_camera == null) App.Log.Error($"GameLoader on '{GameObject.Path}': no main camera in the scene; the camera is not reset between games.");
         Victory?.SetActive(false);
         Tutorial?.SetActive(false);
-        HideNextButton();
+        Next.Hide(nextButton);
 
         _prefabName = SubSelectionManager.GameName;
-        // Opened without a choice from the game list (tools, scene checks): no game, so nothing to load, report or
-        // count; the screen stays as pushed.
+        // A card whose catalogue entry names no game (or a screen opened without a choice): nothing to load, report
+        // or count, and nothing would ever uncover the screen.
         if (string.IsNullOrEmpty(_prefabName))
         {
-            App.Log.Info($"GameLoader on '{GameObject.Path}': no game chosen; no activity loaded.");
+            StartCoroutine(ReturnToListOnceShown("no game was chosen (the catalogue entry names none)"));
             return;
         }
         StartCoroutine(OpenWhenAssetsAreListed(_prefabName));
@@ -134,10 +145,14 @@ public sealed class GameLoader : Component
 
     protected override void OnDestroy()
     {
+        AnalyticsHandler.GameCountSent -= RestartRoundCount;
         // Left by the device back key the screen never runs BackAfterDelay: the template is handed back here too.
-        _loadPrefabOperation?.Release();
+        _running?.Release();
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
+
+    // The back-button event that carries the round count has gone: counting starts again.
+    private void RestartRoundCount() => Sub_Game_Count = 0;
 
     // The facade finds clips by a fragment of their name: an empty one would pick whichever clip sorts first.
     private static void ChangeMusic(string clipName)
@@ -166,133 +181,90 @@ public sealed class GameLoader : Component
 
     private IEnumerator LoadGamePrefab(string templateName)
     {
-        var oldStars = App.Settings.GetInt(RateUsStarKey);
-        feedBackCount++;
-        App.Log.Info($"Player Prefs Rating {oldStars} {feedBackCount}");
-        App.Settings.SetInt(RateUsStarKey, feedBackCount);
-        App.Settings.Save();
+        SubSelectionScreenHandler.CountGameOpened(App);
 
-        // The previous game's instance is gone by now; its template goes back to the store.
-        _loadPrefabOperation?.Release();
-        // An empty name would match every identifier and load whichever template sorts first.
-        var handle = string.IsNullOrEmpty(templateName) || Facade == null
-            ? AssetHandle<GameObject>.Invalid
-            : Facade.LoadAsset<GameObject>(templateName);
-        _loadPrefabOperation = handle;
+        // The previous game's copy is gone by now; its template goes back to the store as the next one loads.
+        var handle = Running.Load(templateName);
         yield return handle;
 
-        if (!handle.IsValid || handle.Status != AssetStatus.Succeeded || handle.Result == null)
+        if (ActivityTemplate.Failure(handle, templateName) is { } why)
         {
-            var why = string.IsNullOrEmpty(templateName) ? "no game was chosen (empty name)"
-                : handle.Error ?? (handle.IsValid ? "the load gave nothing" : "no template has that name");
             ReturnToListAfterFailure($"activity template '{templateName}' could not be loaded: {why}");
             yield break;
         }
 
-        _gamePrefab = App.Instantiate(handle.Result, _orginPoint, Quaternion.Identity, Transform);
+        // A template without the activity's main component is no game: the child would sit before it for good.
+        if (!Running.Instantiate(handle.Result!))
+        {
+            ReturnToListAfterFailure($"activity template '{templateName}' has no component implementing IActivity (expected '{ExpectedActivityClass}')");
+            yield break;
+        }
+        if (Running.Activity?.CannotOpen() is { } unplayable)
+        {
+            Running.Destroy(null);
+            ReturnToListAfterFailure($"activity '{templateName}' cannot be played: {unplayable}");
+            yield break;
+        }
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");
-        CategoryCompleted = ReadCategoryCompleted();
+        CategoryCompleted = RoundProgress.ReadCompleted(App, $"GameLoader on '{GameObject.Path}'");
         Facade?.RevealScene();
     }
 
     /// <summary>
     /// Nothing to play: back to the game list (no ad), whose reveal lifts the cover and unblocks touches. With no
-    /// scene below to go back to, the empty screen is uncovered instead of staying covered for good.
+    /// scene below to go back to, the empty screen is uncovered instead of staying covered for good. Also for an
+    /// activity that finds itself unplayable (through <see cref="Activity.GiveUp"/>).
     /// </summary>
-    private void ReturnToListAfterFailure(string what)
+    public void ReturnToListAfterFailure(string what)
     {
         App.Log.Error($"GameLoader on '{GameObject.Path}': {what}; returning to the game list.");
-        _loadPrefabOperation?.Release();
-        _loadPrefabOperation = null;
+        Running.Release();
         if (ReferenceEquals(Instance, this)) Instance = null;
         var handler = Facade?.sceneHandler;
         if (handler != null && handler.currectSceneStack.Count >= 2) Facade!.PopCurrentScene(true, false);
         else Facade?.RevealScene();
     }
 
-    // ---- rounds and achievements ----------------------------------------------------------------------
+    /// <summary>
+    /// <see cref="ReturnToListAfterFailure"/> from <see cref="Start"/>: the scene handler records this screen on its
+    /// stack later in the frame the scene loaded, so the pop waits a frame to take this screen off, not the list.
+    /// </summary>
+    private IEnumerator ReturnToListOnceShown(string what)
+    {
+        yield return null;
+        ReturnToListAfterFailure(what);
+    }
+
+    // ---- rounds -------------------------------------------------------------------------------------
 
     private string PerGameKey => string.IsNullOrEmpty(TotalGamesPlayedByCategory) ? _prefabName + PerGameKeySuffix : TotalGamesPlayedByCategory;
 
-    /// <summary>Counts one finished round in the stored counters and reports the round achievements it reaches.</summary>
+    /// <summary>Counts one finished round in the stored counters, reports the round achievements it reaches and has the narrator praise it.</summary>
     public void GetGamePlayed()
     {
-        var settings = App.Settings;
-        var perGameKey = PerGameKey;
-        foreach (var key in new[] { Play2GameKey, Play5GameKey, Play7GameKey, TotalGamesPlayedCountKey, perGameKey, Play10GameKey })
-            settings.SetInt(key, settings.GetInt(key) + 1);
-        settings.Save();
-
-        // Equality, not "at least": each one is reported once in the life of the stored settings.
-        Report(Play2GameKey, 2, AchievementIds.Play2Games);
-        Report(Play5GameKey, 5, AchievementIds.Play5Games);
-        Report(Play7GameKey, 7, AchievementIds.Play7Games);
-        Report(Play10GameKey, 10, AchievementIds.Play10Games);
-        Report(TotalGamesPlayedCountKey, 50, AchievementIds.Total50);
-        Report(TotalGamesPlayedCountKey, 100, AchievementIds.Total100);
-        CheckFortyRounds(perGameKey);
+        RoundProgress.Count(App, PerGameKey, CategoryCompleted);
+        SpokenPraise.Speak(this);
     }
 
-    private void Report(string key, int threshold, string achievementId)
+    /// <summary>
+    /// The round report of an activity, in one call: <see cref="Sub_Game_Count"/> + 1, then <see cref="GetGamePlayed"/>.
+    /// <paramref name="countLine"/>, when given, makes the log line written with the new count between the two.
+    /// </summary>
+    public void RoundFinished(Func<int, string>? countLine = null)
     {
-        var value = App.Settings.GetInt(key);
-        if (value != threshold) return;
-        App.Log.Info($"{value} : {threshold} Game Achievement -------------------------- ");
-        GameServicesManager.OnAchievementCompleted(achievementId);
-    }
-
-    private void CheckFortyRounds(string perGameKey)
-    {
-        if (App.Settings.GetInt(perGameKey) != FortyRounds) return;
-        if (CategoryCompleted.Count > 1 || CategoryCompleted.Contains(perGameKey)) return;
-        CategoryCompleted.Add(perGameKey);
-        App.Settings.SetString(CategoryCompleteKey, new StringListWrapper(CategoryCompleted).ToJson());
-        App.Settings.Save();
-        if (CategoryCompleted.Count != 2) return;
-        App.Log.Info($"{FortyRounds} : {FortyRounds} Game Achievement -------------------------- ");
-        GameServicesManager.OnAchievementCompleted(AchievementIds.FortyInOneGame);
-    }
-
-    private List<string> ReadCategoryCompleted()
-    {
-        var json = App.Settings.GetString(CategoryCompleteKey, "");
-        if (string.IsNullOrEmpty(json)) return new List<string>();
-        try { return StringListWrapper.FromJson(json).Items; }
-        catch (JsonException e)
-        {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': stored '{CategoryCompleteKey}' is not a list ({e.Message}); starting an empty one.");
-            return new List<string>();
-        }
+        Sub_Game_Count++;
+        if (countLine != null) App.Log.Info(countLine(Sub_Game_Count));
+        GetGamePlayed();
     }
 
     // ---- hint hand ------------------------------------------------------------------------------------
 
     /// <summary>Slides the hand from <paramref name="initialPos"/> to <paramref name="finalPos"/> over and over until <see cref="EndTutorial"/>.</summary>
-    public void ShowTutorial(Vector3 initialPos, Vector3 finalPos, float duration)
-    {
-        _initialPos = initialPos;
-        _finalPos = finalPos;
-        _duration = duration;
-        if (Tutorial == null)
-        {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': field 'Tutorial' is not set; no hint shown.");
-            return;
-        }
-        // A second call replaces the running hint instead of racing it.
-        if (handTween is { IsActive: true }) handTween.Kill();
-        Tutorial.SetActive(true);
-        Tutorial.Transform.Position = _initialPos;
-        handTween = Tutorial.Transform.DOMove(_finalPos, _duration).OnComplete(() => ShowTutorial(_initialPos, _finalPos, _duration));
-    }
+    public void ShowTutorial(Vector3 initialPos, Vector3 finalPos, float duration) => Hint.Show(Tutorial, initialPos, finalPos, duration);
 
     /// <summary>Stops the hint and hides the hand; nothing happens if no hint was ever started.</summary>
-    public void EndTutorial()
-    {
-        if (handTween == null) return;
-        handTween.Kill();
-        Tutorial?.SetActive(false);
-    }
+    public void EndTutorial() => Hint.End(Tutorial);
 
     // ---- victory and next game ------------------------------------------------------------------------
 
@@ -300,6 +272,8 @@ public sealed class GameLoader : Component
     {
         Victory?.SetActive(true);
         App.Log.Info("Victory Game Completed ---------------------------- ");
+        VictoryRecord.Add(App, PrefabName);
+        SpokenPraise.Speak(this, victory: true);
         AnalyticsHandler.FireGameCompleteEvent(SubSelectionManager.GameName);
         StartCoroutine(NextButtonRoutine());
     }
@@ -308,7 +282,7 @@ public sealed class GameLoader : Component
 
     private IEnumerator NextButtonRoutine()
     {
-        ShowNextButton();
+        Next.Show(nextButton);
         isNextActive = true;
         yield return new WaitForSeconds(NextButtonWaitSeconds);
         if (isNextActive) NextClicked();
@@ -333,22 +307,29 @@ public sealed class GameLoader : Component
     {
         isNextActive = false;
         App.Log.Info("next game :- " + nextGame);
-        HideNextButton();
+        Next.Hide(nextButton);
         nextPressed = false;
         PlayCover();
 
-        if (nextGame < 1 || nextGame > LastCatalogueEntry) return;
-        var componentName = NextLevelComponents[nextGame];
-        // After the last entry the cycle starts again at the first.
-        if (nextGame == LastCatalogueEntry) nextGame = 0;
-        var activity = FindActivityComponent(componentName);
-        if (activity == null)
+        // Under the cover nothing but the next game's reveal would uncover the screen: with no activity to move on
+        // from, the child goes back to the list instead.
+        if (nextGame < 1 || nextGame > LastCatalogueEntry)
         {
-            App.Log.Error($"GameLoader on '{GameObject.Path}': no running '{componentName}' to call {NextLevelMethod} on (activity '{PrefabName}'); the next game does not open.");
+            ReturnToListAfterFailure($"the next game {nextGame} is not a catalogue entry (1 to {LastCatalogueEntry}), so no activity moves on");
             return;
         }
+        if (RunningActivity is not Component activity)
+        {
+            ReturnToListAfterFailure($"no running activity ('{ExpectedActivityClass}') to call {NextLevelMethod} on (activity '{PrefabName}')");
+            return;
+        }
+        // After the last entry the cycle starts again at the first.
+        if (nextGame == LastCatalogueEntry) nextGame = 0;
         activity.Invoke(NextLevelMethod, NextLevelDelay);
     }
+
+    /// <summary>The main component class the catalogue's table names for the open entry.</summary>
+    private string ExpectedActivityClass => nextGame >= 1 && nextGame <= LastCatalogueEntry ? ActivityClassNames[nextGame] : "none";
 
     private void PlayCover()
     {
@@ -363,23 +344,6 @@ public sealed class GameLoader : Component
         handler.isInTransition = true;
         Facade!.BlockTouch(true);
         handler.transitionAnimator.Play(handler.closeAnimLabel);
-    }
-
-    /// <summary>
-    /// The activity's main component of class <paramref name="className"/>: the static <c>Instance</c> of the class
-    /// of that name found on the running activity (or, failing that, registered with the app), else the
-    /// component itself.
-    /// </summary>
-    private Component? FindActivityComponent(string className)
-    {
-        Component? onActivity = null;
-        if (_gamePrefab is { IsDestroyed: false })
-            onActivity = _gamePrefab.GetComponentsInChildren<Component>(true).FirstOrDefault(c => c.GetType().Name == className);
-        var type = onActivity?.GetType() ?? App.Types.Resolve(className, out _);
-        if (type == null) return null;
-        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.FlattenHierarchy;
-        var instance = type.GetField("Instance", flags)?.GetValue(null) ?? type.GetProperty("Instance", flags)?.GetValue(null);
-        return instance is Component { IsDestroyed: false } c ? c : onActivity;
     }
 
     /// <summary>
@@ -400,22 +364,18 @@ public sealed class GameLoader : Component
         _operationHandle.Release();
         if (entry == null)
         {
-            App.Destroy(_gamePrefab);
-            if (DestroyableObj != null) App.Destroy(DestroyableObj);
-            _gamePrefab = null;
+            Running.Destroy(DestroyableObj);
             ReturnToListAfterFailure(problem!);
             yield break;
         }
 
-        SubSelectionManager.GameName = entry.Value.name;
-        SubSelectionManager.BgName = entry.Value.bg;
+        SubSelectionManager.GameName = entry.categoryName;
+        SubSelectionManager.BgName = entry.BgName;
         App.Log.Info("In Q++++++++++++" + nextGame + "Incomingggggg===== " + SubSelectionManager.GameName);
         _prefabName = SubSelectionManager.GameName;
         ChangeMusic(SubSelectionManager.BgName);
 
-        App.Destroy(_gamePrefab);
-        _gamePrefab = null;
-        if (DestroyableObj != null) App.Destroy(DestroyableObj);
+        Running.Destroy(DestroyableObj);
 
         if (nextGame > 0)
         {
@@ -429,56 +389,20 @@ public sealed class GameLoader : Component
         App.Log.Info("showing ingame banner ad");
     }
 
-    private (string name, string bg)? ReadCatalogueEntry(AssetHandle<TextAsset> handle, int index, out string? problem)
+    private ButtonData? ReadCatalogueEntry(AssetHandle<TextAsset> handle, int index, out string? problem)
     {
-        problem = null;
         if (!handle.IsValid || handle.Status != AssetStatus.Succeeded || handle.Result == null)
         {
             problem = $"the catalogue '{CatalogueName}' could not be loaded: {handle.Error ?? "no such asset"}";
             return null;
         }
-        try
-        {
-            NextGamejsonData = JsonNode.Parse(handle.Result.Text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var entries = NextGamejsonData?["categoryButtons"] as JsonArray;
-            if (entries == null || index < 0 || index >= entries.Count)
-            {
-                problem = $"the catalogue '{CatalogueName}' has no entry {index} ({entries?.Count ?? 0} entries)";
-                return null;
-            }
-            var name = entries[index]?["categoryName"]?.GetValue<string>() ?? "";
-            var bg = entries[index]?["BgName"]?.GetValue<string>() ?? "";
-            if (name.Length == 0)
-            {
-                problem = $"entry {index} of the catalogue '{CatalogueName}' names no game (categoryName)";
-                return null;
-            }
-            return (name, bg);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        try { NextGamejsonData = CategoryButtons.Parse(handle.Result.Text); }
+        catch (System.Text.Json.JsonException e)
         {
             problem = $"the catalogue '{CatalogueName}' could not be read: {e.Message}";
             return null;
         }
-    }
-
-    private void ShowNextButton()
-    {
-        if (nextButton == null) return;
-        nextButton.GameObject.SetActive(true);
-        var t = nextButton.Transform;
-        t.LocalScale = Vector3.One;
-        _nextPulse?.Kill();
-        _nextPulse = t.DOScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private void HideNextButton()
-    {
-        _nextPulse?.Kill();
-        _nextPulse = null;
-        if (nextButton == null) return;
-        nextButton.Transform.LocalScale = Vector3.One;
-        nextButton.GameObject.SetActive(false);
+        return NextGamejsonData.Game(index, out problem);
     }
 
     // ---- leaving --------------------------------------------------------------------------------------
@@ -494,12 +418,10 @@ public sealed class GameLoader : Component
 
     public void BackAfterDelay()
     {
-        _loadPrefabOperation?.Release();
+        _running?.Release();
         App.Assets.UnloadUnusedAssets();
         if (ReferenceEquals(Instance, this)) Instance = null;
         Facade?.PlaySound(CommonSound.Back_Close);
         Facade?.PopCurrentScene(true, true);
     }
-
-    [OnAppBoot] private static void ResetStatics() { Instance = null; nextGame = 0; feedBackCount = 0; }
 }

@@ -18,7 +18,9 @@ public sealed class GameManager : Component
     public const float SixtyMinutes = 3600f;
     public const float ExitPopUpSlideSeconds = 0.5f;
 
-    public static GameManager? Instance;
+    private static readonly PerApp<GameManager?> Registered = new();
+
+    public static GameManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>The 15-minute achievement was reported.</summary>
     [NonSerialized] public bool time_01;
@@ -136,6 +138,4 @@ public sealed class GameManager : Component
         popUp.SetActive(true);
         rect.DOAnchorPosY(0f, ExitPopUpSlideSeconds);
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Core;
 using Engine.Animation;
 using Engine.Tweening;
 
@@ -13,7 +14,8 @@ namespace Game.Flow;
 /// </summary>
 public sealed class HandInstruction : Component
 {
-    public static HandInstruction? Instance;
+    private static readonly PerApp<HandInstruction?> Registered = new();
+    public static HandInstruction? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>Ids of the hand controller's "Hold" flag and "Click" trigger.</summary>
     public static readonly int Hold = Animator.StringToHash("Hold");
@@ -127,6 +129,4 @@ public sealed class HandInstruction : Component
     }
 
     private static float CurrentStateLength(Hand hand) => hand.animator?.GetCurrentStateLength() ?? 0f;
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -6,13 +6,14 @@ using Game.Services;
 namespace Game.Flow;
 
 /// <summary>
-/// The rating dialog: a row of stars and a "rate us" message, with "Rate now", "Later" and, when the dialog has
-/// one, a feedback button that starts a support e-mail. It opens and closes with the standard panel motion; a
+/// The rating dialog: a row of stars and a "rate us" message, with "Rate now", "Later" and a feedback button
+/// that starts a support e-mail. It opens and closes with the standard panel motion; a
 /// close started once is not started again.
 /// </summary>
 public sealed class RatingHandler : Component
 {
     public const string RatingDoneKey = "isRatingDone";
+    public const string FeedbackSubject = "Feedback on Dino Shapes & Colours";
 
     public GameObject? rateUsDialog;
     public bool isPopupClose;
@@ -22,7 +23,7 @@ public sealed class RatingHandler : Component
         PanelLookup.Require<Button>(this, rateUsDialog, "RateNowButton")?.onClick.AddListener(OnClick_RateUs);
         PanelLookup.Require<Button>(this, rateUsDialog, "LaterButton")?.onClick.AddListener(CloseRateUsDialog);
         PanelLookup.Find(rateUsDialog, "CloseButton")?.GetComponent<Button>()?.onClick.AddListener(CloseRateUsDialog);
-        PanelLookup.Find(rateUsDialog, "FeedbackButton")?.GetComponent<Button>()?.onClick.AddListener(OnClick_GiveFeedback);
+        PanelLookup.Require<Button>(this, rateUsDialog, "FeedbackButton")?.onClick.AddListener(OnClick_GiveFeedback);
         CommonCanvasHandler.Instance?.InitPanel(rateUsDialog);
     }
 
@@ -52,10 +53,13 @@ public sealed class RatingHandler : Component
         CloseRateUsDialog();
     }
 
-    /// <summary>A support e-mail instead of a rating: the composer opens on the support address.</summary>
+    /// <summary>
+    /// A support e-mail instead of a rating: the composer opens on the support address, with room to write
+    /// above the device's details.
+    /// </summary>
     public void OnClick_GiveFeedback()
     {
-        EmailHandler.SendEmail("", "", "");
+        EmailHandler.SendEmail(EmailHandler.SupportAddress(), FeedbackSubject, "\r\n\r\n" + SystemInformation.GetSystemInfo());
         CloseRateUsDialog();
     }
 }

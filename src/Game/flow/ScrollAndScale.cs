@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Core;
 
 namespace Game.Flow;
 
@@ -10,8 +11,10 @@ namespace Game.Flow;
 /// </summary>
 public sealed class ScrollAndScale : Component
 {
+    private static readonly PerApp<int> LeftOn = new(0);
+
     /// <summary>The panel the list was left on; -1 opens the list where its own settings say.</summary>
-    public static int LastPanel;
+    public static int LastPanel { get => LeftOn.Value; set => LeftOn.Value = value; }
 
     public ScrollSnap? simpleScrollSnap;
     public RectTransform? Content;
@@ -59,6 +62,4 @@ public sealed class ScrollAndScale : Component
     {
         if (simpleScrollSnap != null) LastPanel = simpleScrollSnap.CurrentPanel;
     }
-
-    [OnAppBoot] private static void ResetStatics() => LastPanel = 0;
 }

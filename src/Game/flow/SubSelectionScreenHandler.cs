@@ -24,11 +24,16 @@ public sealed class SubSelectionScreenHandler : Component
     public const float ScrollInOffset = 0.5f;
     public const float ScrollInOvershoot = 0.05f;
 
-    public static SubSelectionScreenHandler? Instance;
+    private static readonly PerApp<SubSelectionScreenHandler?> Registered = new();
+
+    public static SubSelectionScreenHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
+    private static readonly PerApp<float> ScrollPosition = new(0f);
+    private static readonly PerApp<int> GamesOpened = new(0);
+
     /// <summary>The list's horizontal position saved for the run, 0 to 1.</summary>
-    public static float _scrollNormalizedPos;
+    public static float _scrollNormalizedPos { get => ScrollPosition.Value; set => ScrollPosition.Value = value; }
     /// <summary>Games opened since the start of the run or since the star was last tapped.</summary>
-    public static int feedBackCount;
+    public static int feedBackCount { get => GamesOpened.Value; set => GamesOpened.Value = value; }
 
     public GameObject? RateUs;
     public RectTransform? contentRect;
@@ -69,6 +74,20 @@ public sealed class SubSelectionScreenHandler : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>
+    /// Counts one game opened (a template load on the game screen) for the rating star: the run's counter goes up
+    /// and is stored under "RateUsStar", which the list reads for the star. Returns the new count.
+    /// </summary>
+    public static int CountGameOpened(EngineApp app)
+    {
+        var oldStars = app.Settings.GetInt(RateUsStarKey);
+        var opened = ++GamesOpened[app];
+        app.Log.Info($"Player Prefs Rating {oldStars} {opened}");
+        app.Settings.SetInt(RateUsStarKey, opened);
+        app.Settings.Save();
+        return opened;
     }
 
     private void FollowContent()
@@ -177,16 +196,8 @@ public sealed class SubSelectionScreenHandler : Component
 
     public void ShowBannerAd()
     {
-        if (App.Scenes.ActiveScene.Name != "Scene3_SubSelectionScreen" || AdsHandler.IsAdRemoved) return;
+        if (!BannerPlacement.ListMayAsk(App.Scenes.ActiveScene.Name)) return;
         Log.Print("Showing Banner");
         AdsHandler.ShowBannerAd();
-    }
-
-    [OnAppBoot]
-    private static void ResetStatics()
-    {
-        Instance = null;
-        _scrollNormalizedPos = 0f;
-        feedBackCount = 0;
     }
 }

@@ -17,7 +17,9 @@ public sealed class ExitPopUpHandler : Component
 {
     public const float HiddenY = -1500f;
 
-    public static ExitPopUpHandler? Instance;
+    private static readonly PerApp<ExitPopUpHandler?> Registered = new();
+
+    public static ExitPopUpHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>The promotion area; its direct child "Image" shows the promoted app.</summary>
     public RectTransform? contentTransform;
@@ -85,6 +87,4 @@ public sealed class ExitPopUpHandler : Component
             ExitLink = null;
         }
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -13,8 +13,10 @@ public static class Pebblepod_MoreAppsHandler
     public const string LocalJsonPath = "MoreApps/MoreApps.json";
     private const string ImageFolder = "MoreApps/";
 
+    private static readonly PerApp<bool> Built = new(false);
+
     /// <summary>Set once a catalogue has been built in this run (never yet: nothing builds one).</summary>
-    public static bool CanShowMoreApps { get; private set; }
+    public static bool CanShowMoreApps { get => Built.Value; private set => Built.Value = value; }
 
     /// <summary>
     /// True when the cached catalogue exists, parses with at least one app, and every app's picture (the last
@@ -41,7 +43,7 @@ public static class Pebblepod_MoreAppsHandler
         }
         catch (JsonException e)
         {
-            GameRuntime.App.Log.Error($"Cached catalogue '{LocalJsonPath}' does not parse: {e.Message}");
+            GameContext.Current.App.Log.Error($"Cached catalogue '{LocalJsonPath}' does not parse: {e.Message}");
             return false;
         }
     }
@@ -51,6 +53,4 @@ public static class Pebblepod_MoreAppsHandler
         var path = link.Split('?', '#')[0].TrimEnd('/');
         return path[(path.LastIndexOf('/') + 1)..];
     }
-
-    [Engine.OnAppBoot] private static void ResetStatics() => CanShowMoreApps = false;
 }

@@ -24,5 +24,5 @@ public static class AchievementIds
         FirstGame, Play2Games, Play5Games, Play7Games, Play10Games, Total50, Total100, FortyInOneGame, Play15Minutes, Play60Minutes,
     };
 
-    private static string Id(string key, string fallback) => GameRuntime.App.Settings.GetString(key, fallback);
+    private static string Id(string key, string fallback) => GameContext.Current.App.Settings.GetString(key, fallback);
 }

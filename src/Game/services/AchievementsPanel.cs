@@ -30,7 +30,9 @@ public sealed class AchievementsPanel : Component
     public int columns = 2;
     public Vector2 cellSize = new(720, 140);
 
-    public static AchievementsPanel? Open { get; private set; }
+    private static readonly PerApp<AchievementsPanel?> Shown = new();
+
+    public static AchievementsPanel? Open { get => Shown.Value; private set => Shown.Value = value; }
 
     private Action<string>? _callback;
     private readonly List<GameObject> _rows = new();

@@ -6,10 +6,20 @@ namespace Game.Services;
 /// <summary>Turns moments of play into named analytics events with string parameters.</summary>
 public static class AnalyticsHandler
 {
-    public static float backButtonPressTime;
-    public static float elapsedTime;
+    private static readonly PerApp<float> PressTime = new(0f);
+    private static readonly PerApp<float> Elapsed = new(0f);
+    private static readonly PerApp<Action?> CountSent = new();
 
-    private static EngineApp App => GameRuntime.App;
+    public static float backButtonPressTime { get => PressTime.Value; set => PressTime.Value = value; }
+    public static float elapsedTime { get => Elapsed.Value; set => Elapsed.Value = value; }
+
+    /// <summary>
+    /// Raised once the back-button event carrying a game's round count has gone: the game screen starts counting
+    /// its rounds again (the host listens; analytics knows nothing of the host).
+    /// </summary>
+    public static event Action? GameCountSent { add => CountSent.Value += value; remove => CountSent.Value -= value; }
+
+    private static EngineApp App => GameContext.Current.App;
 
     public static void FireGameOpenEventForFreeUser(string Category_Name) => GameOpen("Trovella_Free User", Category_Name);
     public static void FireGameOpenEventForPaidUser(string Category_Name) => GameOpen("Trovella_Paid User", Category_Name);
@@ -42,7 +52,7 @@ public static class AnalyticsHandler
     {
         AnalyticsService.LogEvent("Back_Button_Pressed", ("Back_Button_Press_PAR", "Back_Button_Pressed_from_ " + categoryName + "_Game_count_" + GameCount));
         App.Log.Info("Back Button Pressed event fire:::: Back_Button_Pressed_from_ " + categoryName + "_Game_count_is_" + GameCount);
-        if (Game.Flow.GameLoader.Instance != null) Game.Flow.GameLoader.Instance.Sub_Game_Count = 0;
+        CountSent.Value?.Invoke();
     }
 
     public static void FireCustomAdsEvent(string gamename, string response, string source)
@@ -50,6 +60,4 @@ public static class AnalyticsHandler
         AnalyticsService.LogEvent("custom_ads", ("game_name", gamename), ("user_response", response), ("source", source));
         App.Log.Info("===logging custom ad event==> Game Name===> " + gamename + " ==response====> " + response + " Source====> " + source);
     }
-
-    [OnAppBoot] private static void ResetStatics() { backButtonPressTime = 0; elapsedTime = 0; }
 }

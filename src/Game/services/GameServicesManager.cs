@@ -14,7 +14,9 @@ public sealed class GameServicesManager : Component
 {
     public const float RetryDelay = 10f;
 
-    public static GameServicesManager? Instance;
+    private static readonly PerApp<GameServicesManager?> Registered = new();
+
+    public static GameServicesManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     /// <summary>Raised after a successful sign-in; reconciles the stored marks.</summary>
     public event Action? onSuccess;
@@ -59,8 +61,8 @@ public sealed class GameServicesManager : Component
 
     public static bool IsNetworkReachable()
     {
-        if (GameRuntime.App.Device.IsNetworkReachable) return true;
-        GameRuntime.App.Log.Warning("No Internet Connection");
+        if (GameContext.Current.App.Device.IsNetworkReachable) return true;
+        GameContext.Current.App.Log.Warning("No Internet Connection");
         return false;
     }
 
@@ -126,7 +128,7 @@ public sealed class GameServicesManager : Component
     /// <summary>Records an earned achievement; returns whether the player was signed in.</summary>
     public static bool OnAchievementCompleted(string achievementId)
     {
-        var app = GameRuntime.App;
+        var app = GameContext.Current.App;
         var manager = Instance;
         app.Settings.SetInt(achievementId, 1);
         app.Settings.Save();
@@ -147,7 +149,7 @@ public sealed class GameServicesManager : Component
         var manager = Instance;
         if (manager == null)
         {
-            GameRuntime.App.Log.Error("Achievements screen requested with no GameServicesManager running.");
+            GameContext.Current.App.Log.Error("Achievements screen requested with no GameServicesManager running.");
             return;
         }
         manager.ShowAchievements(callback);
@@ -165,6 +167,4 @@ public sealed class GameServicesManager : Component
             if (status == SignInStatus.Success) Client.ShowAchievementsUI(callback);
         });
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

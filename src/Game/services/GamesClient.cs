@@ -15,7 +15,6 @@ public sealed class GamesClient
     public const string PlayerSetting = "services.player";
     public const string SignInPath = "/games/signin";
     public const string AchievementsPath = "/games/achievements";
-    public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
     private readonly EngineApp _app;
 
@@ -40,7 +39,7 @@ public sealed class GamesClient
         var fields = new Dictionary<string, string> { ["mode"] = manual ? "manual" : "auto" };
         var known = _app.Settings.GetString(PlayerSetting, "");
         if (known.Length > 0) fields["player"] = known;
-        _app.Http.PostForm(url, fields, RequestTimeout).Completed += r => answer(SignedIn(r));
+        _app.Http.PostForm(url, fields, HttpRoutes.Games).Completed += r => answer(SignedIn(r));
     }
 
     private SignInStatus SignedIn(WebRequest r)
@@ -60,7 +59,7 @@ public sealed class GamesClient
     {
         var url = ServicesEndpoint.Url(_app, $"{AchievementsPath}/{Uri.EscapeDataString(id)}/unlock");
         if (url == null || PlayerId == null) { _app.Log.Warning($"Game services: unlock of '{id}' not sent (not signed in)."); return; }
-        _app.Http.PostForm(url, new Dictionary<string, string> { ["player"] = PlayerId }, RequestTimeout).Completed += r =>
+        _app.Http.PostForm(url, new Dictionary<string, string> { ["player"] = PlayerId }, HttpRoutes.Games).Completed += r =>
         {
             if (r.Succeeded) Debug("unlocked " + id);
             else _app.Log.Warning($"Game services: unlock of '{id}' failed: {r.Error}");
@@ -72,7 +71,7 @@ public sealed class GamesClient
     {
         var url = ServicesEndpoint.Url(_app, AchievementsPath);
         if (url == null || PlayerId == null) { _app.MainThread.Post(() => answer(null)); return; }
-        _app.Http.GetText($"{url}?player={Uri.EscapeDataString(PlayerId)}", RequestTimeout).Completed += r =>
+        _app.Http.GetText($"{url}?player={Uri.EscapeDataString(PlayerId)}", HttpRoutes.Games).Completed += r =>
             answer(r.Succeeded ? ParseList(r.Text) : null);
     }
 

@@ -14,7 +14,6 @@ namespace Game.Services;
 public sealed class RemoteConfigClient
 {
     public const string ConfigPath = "/config";
-    public static readonly TimeSpan FetchTimeout = TimeSpan.FromSeconds(10);
 
     private readonly EngineApp _app;
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
@@ -62,7 +61,7 @@ public sealed class RemoteConfigClient
             Later(() => { Fail(FetchFailureReason.Error, "no services host is set"); answer(TaskOutcome.Faulted); });
             return;
         }
-        _app.Http.GetText(url, FetchTimeout).Completed += r => answer(Finish(r));
+        _app.Http.GetText(url, HttpRoutes.Config).Completed += r => answer(Finish(r));
     }
 
     private TaskOutcome Finish(WebRequest r)

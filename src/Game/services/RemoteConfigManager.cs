@@ -12,7 +12,9 @@ public sealed class RemoteConfigManager : Component
 {
     public const string RussiaKey = "ironsource_russia";
 
-    public static RemoteConfigManager? Instance;
+    private static readonly PerApp<RemoteConfigManager?> Registered = new();
+
+    public static RemoteConfigManager? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public bool isRussia;
     public bool FetchCompleted;
@@ -159,6 +161,4 @@ public sealed class RemoteConfigManager : Component
             throw;
         }
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

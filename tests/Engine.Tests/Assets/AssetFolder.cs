@@ -23,9 +23,10 @@ public sealed class AssetFolder : IDisposable
         return path;
     }
 
-    public EngineApp App(bool headless = true)
+    public EngineApp App(bool headless = true, Action<EngineOptions>? configure = null)
     {
         var options = new EngineOptions { AssetsRoot = Root, DataDir = DataDir, Headless = headless, Seed = 1 };
+        configure?.Invoke(options);
         options.Assemblies.Add(typeof(AssetFolder).Assembly);
         var app = new EngineApp(options);
         _apps.Add(app);

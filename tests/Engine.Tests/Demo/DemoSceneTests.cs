@@ -8,7 +8,7 @@ namespace Engine.Tests.Demo;
 /// <summary>The demo scene driven only through pointer input, as a person would.</summary>
 public class DemoSceneTests
 {
-    private static string DemoAssets => Path.Combine(RepoPaths.Root, "tests", "Demo", "assets");
+    private static string DemoAssets => Path.Combine(RepoPaths.Root, "src", "Demo", "assets");
 
     private static TestApp Boot()
     {

@@ -18,11 +18,13 @@ public sealed class CannedHttpServer : IDisposable
     public List<string> Requests { get; } = new();
     public string BaseUrl { get; }
 
-    public CannedHttpServer(int status, string reason, byte[]? body, string contentType = "text/plain")
+    /// <param name="declareLength">False sends the body without a Content-Length, ending it by closing the connection.</param>
+    public CannedHttpServer(int status, string reason, byte[]? body, string contentType = "text/plain", bool declareLength = true)
     {
         if (body != null)
         {
-            var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            var length = declareLength ? $"Content-Length: {body.Length}\r\n" : "";
+            var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {contentType}\r\n{length}Connection: close\r\n\r\n";
             _response = Encoding.ASCII.GetBytes(head).Concat(body).ToArray();
         }
         _listener.Start();

@@ -87,6 +87,47 @@ public sealed class HttpServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_answer_over_its_routes_cap_fails_declared_or_not(bool declared)
+    {
+        using var server = new CannedHttpServer(200, "OK", new byte[256 << 10], declareLength: declared);
+        var app = _apps.Start();
+        var route = new HttpRoute("small", 16 << 10, TimeSpan.FromSeconds(5));
+        var request = app.Http.GetBytes(server.BaseUrl + "/big", route);
+        StepUntilDone(app, request);
+
+        Assert.False(request.Succeeded);
+        Assert.Contains("cap of route 'small'", request.Error);
+        Assert.Empty(request.Bytes);
+        var within = app.Http.GetBytes(server.BaseUrl + "/big", route with { MaxBytes = 1 << 20 });
+        StepUntilDone(app, within);
+        Assert.Equal(256 << 10, within.Bytes.Length);
+    }
+
+    [Fact]
+    public void Headless_runs_give_a_slow_host_no_more_than_each_requests_time_out_and_survive_a_failing_handler()
+    {
+        using var server = new CannedHttpServer(200, "OK", body: null);
+        var app = _apps.Start(o => o.DeterministicNetwork = true);
+        var route = new HttpRoute("slow", 1024, TimeSpan.FromMilliseconds(300));
+        var requests = new List<WebRequest>();
+        for (var i = 0; i < 3; i++)
+        {
+            var r = app.Http.GetText(server.BaseUrl + "/slow" + i, route);
+            r.Completed += _ => throw new InvalidOperationException("a caller's handler broke");
+            requests.Add(r);
+            app.Step(1 / 60f);
+        }
+        app.Run(3);
+
+        // Each is handed over on its own fixed frame, failed, and the frames go on.
+        Assert.All(requests, r => Assert.Contains("timed out", r.Error));
+        Assert.Equal(3, app.Log.Errors.Count(l => l.Message.Contains("a caller's handler broke", StringComparison.Ordinal)));
+        Assert.Equal(0, app.Http.InFlight);
+    }
+
+    [Theory]
     [InlineData(true, "", "network unreachable")]
     [InlineData(false, "ftp://127.0.0.1/file", "not an http or https URL")]
     [InlineData(false, "no url at all", "not an http or https URL")]

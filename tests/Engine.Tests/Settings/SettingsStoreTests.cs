@@ -67,10 +67,8 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData("{ \"music\": { \"int\": 1 ")]
     [InlineData("[1, 2]")]
-    [InlineData("{ \"music\": 1 }")]
-    [InlineData("{ \"music\": { \"int\": \"one\" } }")]
-    [InlineData("{ \"music\": { \"bool\": true } }")]
-    public void A_corrupt_file_is_kept_aside_and_replaced_by_empty_settings(string content)
+    [InlineData("{ \"music\": { \"int\": 1 }, \"music\": { \"int\": 0 } }")]
+    public void A_file_that_is_not_a_settings_object_is_kept_aside_and_replaced_by_empty_settings(string content)
     {
         File.WriteAllText(SettingsFile, content);
         File.WriteAllText(SettingsFile + ".corrupt", "an older one");
@@ -87,6 +85,65 @@ public sealed class SettingsStoreTests : IDisposable
         app.Settings.SetInt("music", 1);
         app.Settings.Save();
         Assert.Equal(1, _apps.Start().Settings.GetInt("music"));
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("{ \"int\": \"one\" }")]
+    [InlineData("{ \"int\": 3000000000 }")]
+    [InlineData("{ \"int\": 1.5 }")]
+    [InlineData("{ \"float\": 1e39 }")]
+    [InlineData("{ \"string\": 5 }")]
+    [InlineData("{ \"bool\": true }")]
+    [InlineData("{ \"int\": 1, \"float\": 2 }")]
+    [InlineData("{ \"int\": [1] }")]
+    public void One_bad_value_sets_aside_only_its_key_and_every_other_setting_survives(string badEntry)
+    {
+        // With a byte-order mark, as some editors save it.
+        File.WriteAllText(SettingsFile, "{ \"ads.consent\": { \"int\": 1 }, \"music\": " + badEntry +
+            ", \"player\": { \"string\": \"p-7\" }, \"PlayTime\": { \"float\": 2.5 } }", new System.Text.UTF8Encoding(true));
+
+        var app = _apps.Start();
+
+        Assert.Equal(1, app.Settings.GetInt("ads.consent"));
+        Assert.Equal("p-7", app.Settings.GetString("player"));
+        Assert.Equal(2.5f, app.Settings.GetFloat("PlayTime"));
+        Assert.False(app.Settings.HasKey("music"));
+        var error = Assert.Single(app.Log.Errors);
+        Assert.Contains("'music'", error.Message);
+        // The damaged entry is kept to look at, and the file no longer holds it.
+        var kept = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(SettingsFile + ".corrupt"))!;
+        Assert.Equal(System.Text.Json.Nodes.JsonNode.Parse(badEntry)!.ToJsonString(), kept["music"]!.ToJsonString());
+        var next = _apps.Start();
+        Assert.Empty(next.Log.Errors);
+        Assert.Equal(new[] { "PlayTime", "ads.consent", "player" }, next.Settings.Keys);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link loop")]
+    [InlineData("too large")]
+    public void A_settings_path_that_cannot_be_read_is_moved_aside_and_saves_work_again(string damage)
+    {
+        switch (damage)
+        {
+            case "folder": Directory.CreateDirectory(Path.Combine(SettingsFile, "inner")); break;
+            case "link loop": File.CreateSymbolicLink(SettingsFile, SettingsFile); break;
+            case "too large":
+                using (var f = File.Create(SettingsFile)) f.SetLength(Engine.Settings.SettingsStore.MaxFileBytes + 1);
+                break;
+        }
+
+        var app = _apps.Start();
+        Assert.Empty(app.Settings.Keys);
+        Assert.Contains(app.Log.Errors, l => l.Message.Contains(SettingsFile, StringComparison.Ordinal));
+        Assert.True(Path.Exists(SettingsFile + ".corrupt") || new FileInfo(SettingsFile + ".corrupt").LinkTarget != null);
+
+        app.Settings.SetInt("ads.consent", 0);
+        app.Settings.Save();
+        var next = _apps.Start();
+        Assert.Equal(0, next.Settings.GetInt("ads.consent", 1));
+        Assert.Empty(next.Log.Errors);
     }
 
     [Theory]

@@ -127,4 +127,48 @@ public class TweenKillTests
         Assert.Equal(1, f.App.Tweens.KillAll());
         Assert.Equal(0, f.App.Tweens.Count);
     }
+
+    [Theory]
+    [InlineData(true)]  // the owner's object is destroyed
+    [InlineData(false)] // only the owner component is
+    public void A_linked_tween_dies_with_its_owner_while_its_target_lives_on(bool wholeObject)
+    {
+        using var f = new Fixture();
+        var ownerObject = f.App.CreateGameObject("Activity");
+        var owner = ownerObject.AddComponent<SpriteRenderer>();
+        var owned = f.Move().SetOwner(owner);
+        var other = f.Go.Transform.DOScale(2f, 1f);
+        var ownedSequence = f.App.Tweens.Sequence().SetOwner(owner);
+        ownedSequence.Append(f.Renderer.DOFade(0f, 1f));
+        f.App.Run(10);
+
+        f.App.Destroy(wholeObject ? ownerObject : owner);
+        f.App.Run(2);
+        var stoppedAt = f.Go.Transform.Position.X;
+        f.App.Run(30);
+
+        Assert.False(owned.IsActive);
+        Assert.False(ownedSequence.IsActive);
+        Assert.Equal(0, f.Completes);
+        Assert.Equal(1, f.Kills);
+        Assert.Equal(stoppedAt, f.Go.Transform.Position.X);
+        Assert.True(other.IsActive); // the same target's unlinked tween runs on
+        Assert.False(f.Go.IsDestroyed);
+    }
+
+    [Fact]
+    public void Kill_owned_by_ends_only_that_owners_tweens()
+    {
+        using var f = new Fixture();
+        var a = f.App.CreateGameObject("A").AddComponent<SpriteRenderer>();
+        var b = f.App.CreateGameObject("B").AddComponent<SpriteRenderer>();
+        var ofA = f.Move().SetOwner(a);
+        var ofB = f.Go.Transform.DOScale(2f, 1f).SetOwner(b);
+        var unowned = f.Renderer.DOFade(0f, 1f);
+
+        Assert.Equal(1, f.App.Tweens.KillOwnedBy(a));
+        Assert.False(ofA.IsActive);
+        Assert.True(ofB.IsActive);
+        Assert.True(unowned.IsActive);
+    }
 }

@@ -77,4 +77,31 @@ public class RaycastTests
         blocker.GameObject.SetActive(false);
         Assert.Equal(wide.GameObject, scene.App.Ui.Raycast(Centre));
     }
+
+    /// <summary>Turns the pointer down on the left half of the screen.</summary>
+    private sealed class LeftHalfPassesThrough : Component, ICanvasRaycastFilter
+    {
+        public bool IsRaycastLocationValid(Vector2 screenPoint) => screenPoint.X >= 960;
+    }
+
+    [Fact]
+    public void A_raycast_filter_on_a_graphic_or_above_it_passes_its_refused_points_to_what_lies_below()
+    {
+        using var scene = new UiTestScene();
+        var below = Box(scene.Canvas("Below"), "Below", Vector2.Zero, new(800, 200));
+        var strip = UiTestScene.Rect(scene.Canvas("Strip", sortingOrder: 9), "Strip", Vector2.Zero, new(800, 200));
+        var ad = Box(strip, "Ad", Vector2.Zero, new(800, 200));
+        var left = Centre - new Vector2(200, 0);
+        var right = Centre + new Vector2(200, 0);
+
+        var filter = strip.GameObject.AddComponent<LeftHalfPassesThrough>();
+        Assert.Equal(below.GameObject, scene.App.Ui.Raycast(left));
+        Assert.Equal(ad.GameObject, scene.App.Ui.Raycast(right));
+
+        // With nothing below, a refused point hits nothing; a disabled filter refuses nothing.
+        below.Enabled = false;
+        Assert.Null(scene.App.Ui.Raycast(left));
+        filter.Enabled = false;
+        Assert.Equal(ad.GameObject, scene.App.Ui.Raycast(left));
+    }
 }

@@ -30,6 +30,24 @@ public class AdScreensTests
         app.Step(1f / 60f);
     }
 
+    /// <summary>Types a year of birth on the parental gate's pad once it has dropped in, and waits for its answer.</summary>
+    private static void EnterYear(EngineApp app, int year)
+    {
+        app.Run(35);
+        var gate = app.FindObjectOfType<ParentalGateHandler>()!;
+        Assert.True(gate.IsOpen(), "the parental gate is not open");
+        foreach (var digit in year.ToString(System.Globalization.CultureInfo.InvariantCulture)) Tap(app, gate.DigitButton(digit - '0')!.GameObject);
+        app.Run(70);
+    }
+
+    /// <summary>A grown-up allows ads: "Allow ads", then an adult's year of birth on the gate it asks for.</summary>
+    private static void AllowAds(EngineApp app)
+    {
+        Tap(app, ConsentForm.Open!.allowButton!.GameObject);
+        EnterYear(app, app.Device.LocalNow.Year - 30);
+        Assert.Null(ConsentForm.Open);
+    }
+
     /// <summary>The real start with the loopback host and its sample data: the consent form is up over the main screen.</summary>
     private static LoopbackServices AtTheConsentForm()
     {
@@ -130,8 +148,7 @@ public class AdScreensTests
         var app = s.App;
         var ads = AdsHandler.Instance!;
         Assert.False(ads.IsInitialized);
-        Tap(app, ConsentForm.Open!.allowButton!.GameObject);
-        Assert.Null(ConsentForm.Open);
+        AllowAds(app);
         Assert.True(s.PumpUntil(() => ads.bannerAdViewer is { bannerLoaded: true } && ads.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded }));
         var banner = ads.bannerAdViewer!.bannerView!;
         Assert.False(banner.IsVisible); // main screen
@@ -164,7 +181,7 @@ public class AdScreensTests
         Assert.Null(AdInterstitial.Showing);
         Assert.False(app.Audio.Paused);
 
-        Assert.True(s.PumpUntil(() => ads.interstitialAdViewer!.adLoadState == InterstitialAdViewer.AdLoadState.Loaded, 8));
+        Assert.True(s.PumpUntil(() => ads.interstitialAdViewer!.adLoadState == InterstitialAdViewer.AdLoadState.Loaded));
         PlayAndLeave();
         Assert.Null(AdInterstitial.Showing);
         Assert.True(s.Logged("Interstitial Ad is NOT shown as time passed since last ad is only"));
@@ -179,7 +196,7 @@ public class AdScreensTests
     {
         using var s = AtTheConsentForm();
         var app = s.App;
-        Tap(app, ConsentForm.Open!.allowButton!.GameObject);
+        AllowAds(app);
         var ads = AdsHandler.Instance!;
         var pm = PluginManager.Instance!;
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
@@ -242,8 +259,9 @@ public class AdScreensTests
         {
             director.Step(app);
             app.Step(1 / 60f);
-            // Past the first 90 s, as the game is played, an interstitial covers it.
-            if (!forced && app.Time.TimeAsDouble > 95 && AdsHandler.Instance?.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded })
+            // Once the first interval has passed, as the game is played, an interstitial covers it.
+            if (!forced && AdsHandler.Instance is { } running && running.interstitialAdViewer is { adLoadState: InterstitialAdViewer.AdLoadState.Loaded } viewer
+                && app.Time.Time - viewer.LastInterstitialShownTime > running.TimeBetweenInterstitialAdInSecs)
             {
                 forced = true;
                 AdsHandler.ShowInterstitialAd();
@@ -291,5 +309,45 @@ public class AdScreensTests
         Assert.False(viewer.bannerView.IsVisible);
         app.SetFocus(true);
         Assert.True(viewer.bannerView.IsVisible);
+    }
+
+    [Fact]
+    public void Allow_ads_asks_a_grown_up_first_and_a_child_who_fails_the_gate_is_back_on_the_unanswered_form()
+    {
+        using var s = AtTheConsentForm();
+        var app = s.App;
+        var form = ConsentForm.Open!;
+
+        // A child's taps: "Allow ads", then a year that is no adult's. Nothing is allowed, and the form is back.
+        Tap(app, form.allowButton!.GameObject);
+        Assert.True(form.AwaitingGate);
+        Assert.False(form.allowButton.GameObject.ActiveInHierarchy);
+        EnterYear(app, app.Device.LocalNow.Year - 3);
+        Assert.Same(form, ConsentForm.Open);
+        Assert.True(form.allowButton.GameObject.ActiveInHierarchy);
+        Assert.Equal(-1, app.Settings.GetInt(ConsentService.ConsentKey, -1));
+
+        // The back key closes the gate, not the form.
+        Tap(app, form.allowButton.GameObject);
+        app.Run(35);
+        app.Input.PressBack();
+        app.Run(60);
+        Assert.False(app.FindObjectOfType<ParentalGateHandler>()!.IsOpen());
+        Assert.Same(form, ConsentForm.Open);
+        Assert.True(form.allowButton.GameObject.ActiveInHierarchy);
+
+        AllowAds(app);
+        Assert.Equal(1, app.Settings.GetInt(ConsentService.ConsentKey, -1));
+        Assert.True(s.PumpUntil(() => AdsHandler.Instance!.IsInitialized));
+    }
+
+    [Fact]
+    public void No_ads_is_one_tap()
+    {
+        using var s = AtTheConsentForm();
+        Tap(s.App, ConsentForm.Open!.declineButton!.GameObject);
+        Assert.Null(ConsentForm.Open);
+        Assert.Equal(0, s.App.Settings.GetInt(ConsentService.ConsentKey, -1));
+        Assert.False(s.App.FindObjectOfType<ParentalGateHandler>()!.IsOpen());
     }
 }

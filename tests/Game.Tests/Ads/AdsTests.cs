@@ -110,7 +110,8 @@ public class AdsTests
         var ads = Boot(s);
         Assert.True(s.PumpUntil(() => ads.Consent.OpenForm != null));
         Assert.False(ads.IsInitialized);
-        ads.Consent.OpenForm!.allowButton!.onClick.Invoke();
+        // The answer as a grown-up gives it past the gate (the gate itself is the consent form's own test).
+        ads.Consent.OpenForm!.Answer(true);
         Assert.True(s.PumpUntil(() => ads.IsInitialized));
         Assert.Equal(1, s.App.Settings.GetInt(ConsentService.ConsentKey, -1));
         Assert.True(ads.Primary.ChildDirectedRequests);
@@ -122,7 +123,7 @@ public class AdsTests
         using var s = new LoopbackServices(Consent(true));
         var ads = Boot(s);
         Assert.True(s.PumpUntil(() => ads.Consent.OpenForm != null));
-        ads.Consent.OpenForm!.allowButton!.onClick.Invoke();
+        ads.Consent.OpenForm!.Answer(true);
 
         (bool formShown, bool initialized) Restart(bool required)
         {

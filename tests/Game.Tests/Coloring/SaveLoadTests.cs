@@ -45,20 +45,35 @@ public class SaveLoadTests
     }
 
     [Theory]
-    [InlineData(new byte[] { 1, 2, 3 })]                                               // not a PNG at all
-    [InlineData(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0 })]   // a signature and nothing after
-    public void A_corrupt_png_is_logged_and_leaves_the_surface_unchanged(byte[] bytes)
+    [InlineData("not a PNG at all")]
+    [InlineData("a signature and nothing after")]
+    [InlineData("cut short")]
+    [InlineData("declares 20000 x 20000")]
+    [InlineData("declares 30000 x 30000")]
+    public void A_corrupt_png_is_logged_and_leaves_the_surface_unchanged(string damage)
     {
         using var rig = new PaintRig();
         var s = rig.Surface("Page");
         rig.Tap(Vector2.Zero);
         var before = (byte[])s.Buffer!.Pixels.Clone();
+        var good = ImageCodec.EncodePng(s.Buffer);
+        var bytes = damage switch
+        {
+            "not a PNG at all" => new byte[] { 1, 2, 3 },
+            "a signature and nothing after" => good[..10],
+            "cut short" => good[..(good.Length / 2)],
+            "declares 20000 x 20000" => PngFixtures.Declaring(20000, 20000),
+            _ => PngFixtures.Declaring(30000, 30000),
+        };
         Directory.CreateDirectory(Path.Combine(rig.DataDir, "Test"));
         File.WriteAllBytes(PathOf(rig, "Test"), bytes);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
 
         Assert.False(s.SaveLoad!.LoadPNG("Test"));
         Assert.Equal(before, s.Buffer.Pixels);
         Assert.Contains(rig.App.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Page.png"));
+        // The size is refused from the header, before a buffer for it is taken.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - allocated, 0, 16 << 20);
     }
 
     [Fact]

@@ -32,7 +32,8 @@ public class ContentCheckTests
     {
         using var t = new GameTestApp();
         var problems = new List<string>();
-        var clips = RequiredAssets.SharedClips.Concat(RequiredAssets.CommonSoundClips).Concat(RequiredAssets.Music).Concat(RequiredAssets.Narration);
+        var clips = RequiredAssets.SharedClips.Concat(RequiredAssets.CommonSoundClips).Concat(RequiredAssets.Music).Concat(RequiredAssets.Narration)
+            .Concat(RequiredAssets.TemplateClips).Concat(RequiredAssets.PieceNameClips).Concat(Game.Activities.SpokenPraise.RoundClips).Concat(Game.Activities.SpokenPraise.VictoryClips);
         problems.AddRange(Missing(t, "Audios", typeof(AudioClip), clips, SameFileName));
         problems.AddRange(Missing(t, "GamePrefabs", typeof(Engine.GameObject), RequiredAssets.Templates, (id, n) => id.Contains(n)));
         problems.AddRange(Missing(t, "Sprites", typeof(Sprite), RequiredAssets.Sprites, (id, n) => id.Contains(n)));
@@ -50,7 +51,7 @@ public class ContentCheckTests
     [Fact]
     public void Every_clip_is_audible_and_unclipped()
     {
-        var ffmpeg = FindOnPath("ffmpeg");
+        var ffmpeg = ExternalTool.FindOnPath("ffmpeg");
         Assert.True(ffmpeg != null, "ffmpeg is needed to decode the clips (scripts/setup.sh installs it)");
         var files = Directory.GetFiles(Path.Combine(RepoPaths.Assets, "Audios"), "*.ogg", SearchOption.AllDirectories);
         Assert.NotEmpty(files);
@@ -86,7 +87,4 @@ public class ContentCheckTests
         var rms = Math.Sqrt(sum / n) / 32768.0;
         return (20 * Math.Log10(Math.Max(rms, 1e-9)), peak);
     }
-
-    private static string? FindOnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

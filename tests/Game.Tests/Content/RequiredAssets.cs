@@ -3,9 +3,10 @@ using Game.Core;
 namespace Game.Tests.Content;
 
 /// <summary>
-/// Every asset name the game asks the asset loader for, by label. Names are found the way the loader finds
-/// them (the first identifier of the label, in order, that contains the name), so each list entry must also
-/// be the first match. Each activity adds its own names here.
+/// Asset names the game asks the asset loader for that its code does not spell out (data, names put together
+/// at run time, the coming activities' clips), by label. Names are found the way the loader finds them (the
+/// first identifier of the label, in order, that contains the name), so each entry must also be the first
+/// match. The names the code passes as literals or constants are read from the code by <see cref="AssetNameTests"/>.
 /// </summary>
 public static class RequiredAssets
 {
@@ -27,9 +28,42 @@ public static class RequiredAssets
             .Where(l => l.Contains('|') && !l.TrimStart().StartsWith('#'))
             .Select(l => l[..l.IndexOf('|')]);
 
+    /// <summary>Voice clips named in templates and scenes (a piece's spoken name, such as "Circle_Narro").</summary>
+    public static IEnumerable<string> TemplateClips =>
+        new[] { "GamePrefabs", "scenes" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, d), "*.json", SearchOption.AllDirectories))
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), "\"([^\"/]*_Narro)\"").Select(m => m.Groups[1].Value))
+            .Distinct();
+
+    /// <summary>
+    /// The spoken names of pieces whose template name is their clip's stem (the game plays the name followed by
+    /// "_Narro"): the fish of the fishing games and the jellies of the car game.
+    /// </summary>
+    public static IEnumerable<string> PieceNameClips =>
+        new[] { "FishingParts/Fish", "CarGameParts/Jellies" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", d), "*.prefab.json"))
+            .Select(f => System.Text.RegularExpressions.Regex.Match(File.ReadAllText(f), "\"name\": \"([^\"]+)\"").Groups[1].Value + "_Narro")
+            .Distinct();
+
     public static readonly string[] Templates =
     {
         "Common/Dino.prefab", "Common/DinoCar.prefab", "Common/DinoBucket.prefab", "Common/Hand.prefab", "Common/StarBurst.prefab", "Common/Jelly.prefab",
+        "Activities/JigsawColors.prefab", "Activities/JigsawShapes.prefab", "Backdrops/Windmills.prefab",
+        "Activities/CompleteImageColors.prefab", "Activities/CompleteImageShapes.prefab", "Backdrops/Snowland.prefab",
+        "Activities/MultipleSorting.prefab", "Backdrops/Market.prefab",
+        "Activities/FishingShapes.prefab", "Activities/FishingColors.prefab", "Activities/CarGameColors.prefab", "Activities/CarGameShapes.prefab",
+        "Activities/OddOneOut.prefab", "Backdrops/ToyShop.prefab", "Activities/JarAndShapes.prefab", "Backdrops/Pantry.prefab",
+        // Colour sorting's colour objects, loaded by a name put together from their number.
+        "ColorSorting/GamePrefabs/Object1.prefab", "ColorSorting/GamePrefabs/Object2.prefab", "ColorSorting/GamePrefabs/Object3.prefab",
+        "ColorSorting/GamePrefabs/Object4.prefab", "ColorSorting/GamePrefabs/Object5.prefab", "ColorSorting/GamePrefabs/Object6.prefab",
+        "ColorSorting/GamePrefabs/Object7.prefab", "ColorSorting/GamePrefabs/Object8.prefab", "ColorSorting/GamePrefabs/Object9.prefab",
+        "ColorSorting/GamePrefabs/Object10.prefab",
+        "Activities/PopTheBalloons.prefab", "Activities/SplashTheJellies.prefab",
+        "Activities/FeedTheDino.prefab", "Activities/MemoryMatch.prefab",
+        "Activities/TangramLand.prefab", "Activities/TangramWater.prefab", "Backdrops/BuildingSite.prefab", "Backdrops/Harbour.prefab",
+        "TangramParts/Characters/BuilderDino.prefab", "TangramParts/Characters/ForemanDino.prefab",
+        "TangramParts/Characters/SailorDino.prefab", "TangramParts/Characters/CaptainDino.prefab",
+        "Activities/CopyAndColor.prefab", "Backdrops/ArtStudio.prefab",
     };
 
     public static readonly string[] Sprites =
@@ -37,6 +71,10 @@ public static class RequiredAssets
         "Common/transition_cover", "Common/hand", "Common/star.svg", "UI/next_button", "UI/back_button", "UI/play_button",
         "UI/panel.svg", "UI/close_button", "UI/toggle_on", "UI/toggle_off", "UI/digit_button", "UI/digit_slot",
         "UI/dialog_button.svg", "UI/rating_star.svg", "UI/dimmer", "Backgrounds/main_bg", "Backgrounds/list_bg", "Backgrounds/game_bg",
+        "JigsawColors/Fruit/board.svg", "JigsawShapes/Circle.svg",
+        "CompleteImage/panel.svg", "FunnyFaces/Clown/head.svg",
+        "MultipleSorting/shelf.svg", "MultipleSorting/Red.svg", "MultipleSorting/Circle.svg",
+        "Feeding/wish_bubble", "Memory/card_emblem", "Memory/card_panel",
     };
 
     /// <summary>Animator controllers and the states (and parameters) the game plays by name.</summary>
@@ -47,6 +85,8 @@ public static class RequiredAssets
         ("GamePrefabs/Common/Bucket.controller.json", new[] { "Bucket_Idle", "Bucket_Move", "Bucket_Right", "Bucket_Wrong" }, Array.Empty<string>()),
         ("GamePrefabs/Common/Hand.controller.json", Array.Empty<string>(), new[] { "Hold", "Click" }),
         ("GamePrefabs/Common/Pop.controller.json", new[] { "Pop" }, Array.Empty<string>()),
+        ("GamePrefabs/OddPictureSets/TapHand.controller.json", new[] { "Tap" }, Array.Empty<string>()),
+        ("GamePrefabs/TangramParts/Characters/Boat.controller.json", new[] { "Rock" }, Array.Empty<string>()),
     };
 
     public static readonly string[] StreamingAssets = { "SplashScreen_new.mp4" };

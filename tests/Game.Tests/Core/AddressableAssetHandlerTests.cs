@@ -86,4 +86,28 @@ public class AddressableAssetHandlerTests
         // The bare service object has no panels, so only the service layer's own lines matter here.
         Assert.DoesNotContain(t.App.Log.GameErrors(), l => l.Message.StartsWith(Log.Prefix, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Object1", "Water/Object1")]        // never Land/Object10, which the fragment lookup finds first
+    [InlineData("Object10", "Land/Object10")]
+    [InlineData("Land/Object11", "Land/Object11")]
+    [InlineData("Object1.json", "Water/Object1")]   // with its extension
+    public void A_whole_name_loads_the_asset_of_exactly_that_name(string name, string expected)
+    {
+        using var t = AppWithJsonAssets();
+        var pm = FacadeFixture.BootBareResolved(t);
+        Assert.Equal(expected, Await(t, pm.LoadAssetByName<TextAsset>(name)).Text.Trim('"'));
+    }
+
+    [Fact]
+    public void A_batch_by_whole_names_loads_each_drawn_number_once_and_logs_a_missing_one()
+    {
+        using var t = AppWithJsonAssets();
+        var pm = FacadeFixture.BootBareResolved(t);
+        var texts = Await(t, pm.LoadAssetsByName<TextAsset>(new[] { "Object1", "Object12", "Object10" })).Select(a => a.Text.Trim('"'));
+        Assert.Equal(new[] { "Water/Object1", "Land/Object10" }, texts);
+        Assert.True(FacadeFixture.Logged(t.App, "No asset found: Object12"));
+        Assert.False(pm.LoadAssetByName<TextAsset>("Object").IsValid); // a part of a name is no name
+        Assert.False(pm.LoadAssetByName<TextAsset>("bject1").IsValid);
+    }
 }

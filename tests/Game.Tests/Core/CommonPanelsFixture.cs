@@ -18,11 +18,14 @@ public sealed class CommonPanelsFixture : IDisposable
     public EngineApp App => _test.App;
     public string DataDir { get; }
 
-    public CommonPanelsFixture(string? dataDir = null, DateTime? now = null)
+    public CommonPanelsFixture(string? dataDir = null, DateTime? now = null, Action<EngineOptions>? configure = null)
     {
-        _test = dataDir == null
-            ? new GameTestApp(configure: o => o.Assemblies.Add(typeof(CommonPanelsFixture).Assembly))
-            : new GameTestApp(configure: o => { o.DataDir = dataDir; o.Assemblies.Add(typeof(CommonPanelsFixture).Assembly); });
+        _test = new GameTestApp(configure: o =>
+        {
+            if (dataDir != null) o.DataDir = dataDir;
+            o.Assemblies.Add(typeof(CommonPanelsFixture).Assembly);
+            configure?.Invoke(o);
+        });
         DataDir = dataDir ?? _test.DataDir;
         if (now is { } n) App.Device.SetClock(n);
         App.Scenes.LoadSceneDocument(ScenePath);

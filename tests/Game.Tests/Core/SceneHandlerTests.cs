@@ -6,6 +6,16 @@ namespace Game.Tests.Core;
 
 public class SceneHandlerTests
 {
+    private static void Tap(EngineApp app, string path)
+    {
+        app.Ui.ForceLayout();
+        var at = ((Engine.UI.RectTransform)app.Find(path)!.Transform).WorldRect.Center;
+        app.Input.Press(at);
+        app.Step(1f / 60f);
+        app.Input.Release(at);
+        app.Step(1f / 60f);
+    }
+
     private static void Settle(GameTestApp t) =>
         Assert.True(t.App.RunUntil(() => !SceneHandler.Instance!.isInTransition, 10f), "the scene change did not finish");
 
@@ -19,9 +29,10 @@ public class SceneHandlerTests
         // The game list reveals itself once its buttons are bound, as the play button expects.
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Settle(t);
-        pm.PushNewScene(GameScene.GameScreen, true, false);
+        // A scene that does not go back by itself (the game screen does, with no game chosen).
+        pm.PushNewScene(GameScene.MainScreen, true, false);
         Settle(t);
-        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene4_GameScreen" }, FacadeFixture.Stack());
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene1_MainScreen" }, FacadeFixture.Stack());
 
         pm.PopCurrentScene(true, false);
         Settle(t);
@@ -58,9 +69,10 @@ public class SceneHandlerTests
         using var t = new GameTestApp();
         var pm = FacadeFixture.BootSplash(t);
 
-        pm.PushNewScene(GameScene.GameScreen, false, false);
+        // The main screen never reveals itself (the game screen would, or go back when no game was chosen).
+        pm.PushNewScene(GameScene.MainScreen, false, false);
         t.App.RunSeconds(3f);
-        Assert.Equal("Scene4_GameScreen", t.App.Scenes.ActiveScene.Name);
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene1_MainScreen" }, FacadeFixture.Stack());
         Assert.True(SceneHandler.Instance!.isInTransition);
         Assert.True(pm.IsTouchEnabled());
         Assert.True(t.App.Find("PluginManager/Transition/Cover")!.ActiveSelf);
@@ -118,5 +130,57 @@ public class SceneHandlerTests
         Settle(t);
         Assert.Equal(interstitial, FacadeFixture.Logged(t.App, "loaded ShowInterstitialAd"));
         Assert.Equal(interstitial, FacadeFixture.Logged(t.App, "3 : SceneNumber -------------------------------"));
+    }
+
+    [Theory]
+    [InlineData("no scene at the index")]
+    [InlineData("a damaged scene file")]
+    public void A_push_that_fails_to_load_uncovers_the_screen_it_left_with_touches_free(string failure)
+    {
+        using var scenes = new SceneFilesCopy();
+        using var t = new GameTestApp(configure: o => o.AssetsRoot = scenes.Root);
+        var pm = FacadeFixture.BootSplash(t);
+        var main = t.App.Scenes.ActiveScene;
+        if (failure == "a damaged scene file") scenes.Damage("Scene3_SubSelectionScreen");
+
+        // The list reveals itself once ready; a load that never happens must not leave it to.
+        pm.PushNewScene(failure == "no scene at the index" ? GameScene.SelectionScreen : GameScene.SubSelectionScreen, false, false);
+        Settle(t);
+
+        Assert.Same(main, t.App.Scenes.ActiveScene);
+        Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
+        Assert.False(pm.IsTouchEnabled());
+        Assert.False(t.App.Find("PluginManager/Transition/Cover", includeInactive: true)!.ActiveSelf);
+        Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains("did not load", StringComparison.Ordinal));
+
+        // The screen answers again: the play button opens the list once its scene reads well.
+        if (failure == "a damaged scene file") File.Copy(Path.Combine(RepoPaths.Assets, "scenes", "Scene3_SubSelectionScreen.scene.json"),
+            Path.Combine(scenes.Root, "scenes", "Scene3_SubSelectionScreen.scene.json"), overwrite: true);
+        Tap(t.App, "Canvas/PlayButton");
+        Assert.True(t.App.RunUntil(() => !SceneHandler.Instance!.isInTransition && FacadeFixture.Stack()[^1] == "Scene3_SubSelectionScreen", 10f));
+    }
+
+    [Fact]
+    public void A_pop_whose_scene_below_fails_keeps_the_current_screen_and_its_stack_entry()
+    {
+        using var scenes = new SceneFilesCopy();
+        using var t = new GameTestApp(configure: o => o.AssetsRoot = scenes.Root);
+        var pm = FacadeFixture.BootSplash(t);
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Settle(t);
+        var list = t.App.Scenes.ActiveScene;
+        scenes.Damage("Scene1_MainScreen");
+
+        pm.PopCurrentScene(true, false);
+        Settle(t);
+
+        Assert.Same(list, t.App.Scenes.ActiveScene);
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, FacadeFixture.Stack());
+        Assert.False(pm.IsTouchEnabled());
+        // The back key is not dead: it tries again, and once the main screen reads well it gets there.
+        File.Copy(Path.Combine(RepoPaths.Assets, "scenes", "Scene1_MainScreen.scene.json"), Path.Combine(scenes.Root, "scenes", "Scene1_MainScreen.scene.json"), overwrite: true);
+        t.App.Input.PressBack();
+        Assert.True(t.App.RunUntil(() => !SceneHandler.Instance!.isInTransition && FacadeFixture.Stack().Length == 1, 10f));
+        Assert.Equal("Scene1_MainScreen", t.App.Scenes.ActiveScene.Name);
     }
 }

@@ -1,11 +1,12 @@
 using Engine;
 using Engine.UI;
+using Game.Core;
 
 namespace Game.Tests.Core;
 
 public class SettingsHandlerTests
 {
-    private static GameObject Part(CommonPanelsFixture f, string name) => f.Part("Settings/Box/Content/" + name);
+    private static GameObject Part(CommonPanelsFixture f, string name) => f.Part("Settings").Transform.GetAllDeepChildrenByName(name)[0].GameObject;
     private static Toggle Music(CommonPanelsFixture f) => Part(f, "MusicToggle").GetComponent<Toggle>()!;
     private static Toggle Sounds(CommonPanelsFixture f) => Part(f, "SoundsToggle").GetComponent<Toggle>()!;
 

@@ -7,9 +7,8 @@ using Game.Tests.Core;
 namespace Game.Tests.Flow;
 
 /// <summary>
-/// The real run from the splash: the main screen, the game list and the placeholder game screen, driven by
-/// frames and pointer presses. The game screen's host is not part of this fixture, so leaving a game is the pop
-/// its back button makes.
+/// The real run from the splash: the main screen, the game list and the game screen with its host, driven by
+/// frames and pointer presses. Leaving a game is the pop its back button makes.
 /// </summary>
 public sealed class FlowFixture : IDisposable
 {

@@ -20,8 +20,8 @@ public class GameLoaderTests
 
     [Theory]
     // The last entry wraps to the first, and the wrap asks for no interstitial.
-    [InlineData(20, "JarAndShapes", "JarAndShapesActivity", "ShapeTracing", 1, 0)]
-    [InlineData(0, "ShapeTracing", "AlphabetLoader", "FeedTheDino", 2, 1)]
+    [InlineData(20, "JarAndShapes", "StandInJar", "ShapeTracing", 1, 0)]
+    [InlineData(0, "ShapeTracing", "StandInTracing", "FeedTheDino", 2, 1)]
     public void The_victory_leads_to_the_next_catalogue_entry(int entry, string game, string calledClass, string nextName, int nextGameAfter, int interstitials)
     {
         using var t = NewApp();
@@ -34,7 +34,7 @@ public class GameLoaderTests
 
         host.PlayVictory();
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
-        Assert.Equal(new[] { calledClass }, TestActivity.NextLevelCalls);
+        Assert.Equal(new[] { calledClass }, TestActivities.NextLevelCalls);
         Settle(t);
 
         Assert.True(first.IsDestroyed);
@@ -71,7 +71,7 @@ public class GameLoaderTests
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds);
         Settle(t);
 
-        Assert.Equal(new[] { "AlphabetLoader" }, TestActivity.NextLevelCalls);
+        Assert.Equal(new[] { "StandInTracing" }, TestActivities.NextLevelCalls);
         Assert.Equal("FeedTheDino", host.PrefabName);
         Assert.Equal(1, Count(t.App, "=======next pressed already========"));
         Assert.Equal(2, GameLoader.nextGame);
@@ -135,7 +135,7 @@ public class GameLoaderTests
         using var t = NewApp();
         OpenGame(t, 0, "ShapeTracing");
         var settings = t.App.Settings;
-        var activity = AlphabetLoader.Instance!;
+        var activity = StandInTracing.Instance!;
 
         activity.FinishRound();
         activity.FinishRound();
@@ -177,7 +177,7 @@ public class GameLoaderTests
             if (other != key) t.App.Settings.SetInt(other, 20);
         OpenGame(t, 0, "ShapeTracing");
 
-        AlphabetLoader.Instance!.FinishRound();
+        StandInTracing.Instance!.FinishRound();
 
         var earned = t.App.Log.Lines.Where(l => l.Message.StartsWith(NotSignedIn, StringComparison.Ordinal)).Select(l => l.Message).ToList();
         Assert.Equal(new[] { $"{NotSignedIn}'{achievement}' is kept as a stored mark until the next sign-in." }, earned);
@@ -193,7 +193,7 @@ public class GameLoaderTests
         OpenGame(t, 0, "ShapeTracing");
         const string fortyId = "ach_40_rounds_one_game";
 
-        AlphabetLoader.Instance!.FinishRound();
+        StandInTracing.Instance!.FinishRound();
         Assert.Equal("{\"Items\":[\"ShapeTracing_TotalGamesPlayedByCategory\"]}", t.App.Settings.GetString("CategoryComplete"));
         Assert.Equal(0, t.App.Settings.GetInt(fortyId));
 
@@ -202,10 +202,10 @@ public class GameLoaderTests
         t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
         Settle(t);
         Assert.Equal(new[] { "ShapeTracing_TotalGamesPlayedByCategory" }, GameLoader.Instance!.CategoryCompleted);
-        FeedTheDino.Instance!.FinishRound();
+        StandInFeeding.Instance!.FinishRound();
         Assert.Equal(1, t.App.Settings.GetInt(fortyId));
         Assert.Equal(2, StringListWrapper.FromJson(t.App.Settings.GetString("CategoryComplete")).Items.Count);
-        FeedTheDino.Instance.FinishRound(); // 41: no second report
+        StandInFeeding.Instance.FinishRound(); // 41: no second report
         Assert.Equal(1, t.App.Log.Count($"{NotSignedIn}'{fortyId}'"));
     }
 
@@ -218,7 +218,7 @@ public class GameLoaderTests
         t.App.Settings.SetInt("ShapeTracing_TotalGamesPlayedByCategory", 39);
         OpenGame(t, 0, "ShapeTracing");
 
-        AlphabetLoader.Instance!.FinishRound();
+        StandInTracing.Instance!.FinishRound();
 
         Assert.Equal(held, t.App.Settings.GetString("CategoryComplete"));
         Assert.Equal(0, t.App.Settings.GetInt("ach_40_rounds_one_game"));
@@ -255,19 +255,69 @@ public class GameLoaderTests
     }
 
     [Theory]
-    [InlineData("NoSuchGame")]
-    [InlineData("BrokenGame")]
-    public void A_template_that_does_not_load_returns_to_the_list_with_touches_unblocked(string game)
+    [InlineData("NoSuchGame", "could not be loaded: no template has that name")]
+    [InlineData("BrokenGame", "could not be loaded")]
+    [InlineData("NoActivity", "has no component implementing IActivity (expected 'AlphabetLoader')")]
+    // Activity templates load by their whole name: not a fragment of one, nor a part or another template's name.
+    [InlineData("ShapeMatc", "could not be loaded: no template has that name")]
+    [InlineData("Circle", "could not be loaded: no template has that name")]
+    [InlineData("Hand", "could not be loaded: no template has that name")]
+    [InlineData("", "no game was chosen")]
+    public void A_game_that_cannot_open_returns_to_the_list_uncovered_with_touches_and_the_back_key_working(string game, string why)
     {
         using var t = NewApp();
         OpenGame(t, 0, game, expectReveal: false);
         var before = CountService(t.App, InterstitialLine);
 
+        AssertBackOnAWorkingList(t, why);
+        Assert.Equal(0, CountService(t.App, InterstitialLine) - before);
+    }
+
+    [Theory]
+    [InlineData("the entry names no game", "")]
+    [InlineData("the entry's template is missing", "NoSuchGame")]
+    [InlineData("the entry's template holds no activity", "NoActivity")]
+    [InlineData("the running activity is gone", null)]
+    [InlineData("no entry of the table follows", null)] // a card past the 21 the table knows
+    public void When_the_next_game_cannot_open_the_child_is_back_on_a_working_list(string fault, string? nextName)
+    {
+        using var t = NewApp(editCatalogue: nextName == null ? null : c => c["categoryButtons"]![1]!["categoryName"] = nextName);
+        OpenGame(t, 0, "ShapeTracing");
+        var host = GameLoader.Instance!;
+        if (fault == "the running activity is gone") t.App.Destroy((Engine.Component)host.RunningActivity!);
+        if (fault == "no entry of the table follows") GameLoader.nextGame = GameLoader.LastCatalogueEntry + 1;
+
+        host.PlayVictory();
+        t.App.RunSeconds(GameLoader.NextButtonWaitSeconds + 0.2f);
+
+        AssertBackOnAWorkingList(t, fault switch
+        {
+            "the entry names no game" => "entry 1 of the catalogue 'Category_Colors.json' names no game",
+            "the running activity is gone" => "no running activity ('AlphabetLoader') to call NextLevel on (activity 'ShapeTracing')",
+            "no entry of the table follows" => "the next game 22 is not a catalogue entry",
+            _ => $"activity template '{nextName}'",
+        });
+    }
+
+    /// <summary>
+    /// The child is on the game list, uncovered, with touches free, the failure logged once naming it, and the back
+    /// key leading on to the main screen.
+    /// </summary>
+    private static void AssertBackOnAWorkingList(GameTestApp t, string why)
+    {
         Assert.True(t.App.RunUntil(() => t.App.Scenes.ActiveScene.Name == "Scene3_SubSelectionScreen" && !SceneHandler.Instance!.isInTransition, 10f),
-            "the screen stayed on the failed game");
+            $"the screen stayed on the failed game; stack {string.Join(", ", FacadeFixture.Stack())}");
         Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, FacadeFixture.Stack());
         Assert.False(PluginManager.Instance!.IsTouchEnabled());
-        Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains($"activity template '{game}'", StringComparison.Ordinal));
-        Assert.Equal(0, CountService(t.App, InterstitialLine) - before);
+        t.App.RunSeconds(1f);
+        Assert.False(t.App.Find("PluginManager/Transition/Cover", includeInactive: true)!.ActiveSelf);
+        Assert.Null(GameLoader.Instance);
+        var failure = Assert.Single(t.App.Log.GameErrors(), l => l.Message.Contains("returning to the game list", StringComparison.Ordinal));
+        Assert.Contains(why, failure.Message, StringComparison.Ordinal);
+
+        t.App.Input.PressBack();
+        t.App.Step(1f / 60f);
+        Settle(t);
+        Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
     }
 }

@@ -96,8 +96,10 @@ public class GameManagerTests
         var pm = FacadeFixture.BootSplash(t);
         foreach (var scene in pushes)
         {
-            // The game list reveals itself once its catalogue is read, as its play button expects.
-            pm.PushNewScene(scene, scene != GameScene.SubSelectionScreen, false);
+            // Pushed as the game pushes them, each reveals itself: the list once its catalogue is read, the game
+            // screen once its game is in (with none chosen it would go back by itself).
+            if (scene == GameScene.GameScreen) (SubSelectionManager.GameName, GameLoader.nextGame) = ("ShapeTracing", 1);
+            pm.PushNewScene(scene, false, false);
             Settle(t.App);
         }
 

@@ -1,5 +1,6 @@
 using Engine.Platform;
 using Game.Core;
+using Game.Flow;
 using Game.Services;
 using Game.Tests.Core;
 
@@ -21,14 +22,16 @@ public class RatingHandlerTests
     }
 
     [Fact]
-    public void Feedback_starts_a_mail_to_support_and_closes()
+    public void Feedback_is_a_button_of_the_dialog_that_mails_support_with_the_device_details_and_closes()
     {
         using var f = new CommonPanelsFixture();
         f.Rating.OpenRateUsDialog();
         f.Frames(30);
-        f.Rating.OnClick_GiveFeedback();
+        f.Click(f.Part("RateUsDialog/Box/Content/Buttons/FeedbackButton"));
         f.Frames(30);
-        Assert.Equal(new[] { $"mailto:{EmailHandler.DefaultSupportEmail}?subject=&body=" }, ((HeadlessPlatformHost)f.App.Platform).OpenedUrls);
+        var url = Assert.Single(((HeadlessPlatformHost)f.App.Platform).OpenedUrls);
+        Assert.StartsWith($"mailto:{EmailHandler.DefaultSupportEmail}?subject={EmailHandler.MyEscapeURL(RatingHandler.FeedbackSubject)}&body=", url);
+        Assert.EndsWith(EmailHandler.MyEscapeURL(SystemInformation.GetSystemInfo()), url);
         Assert.False(f.Rating.IsOpen());
         Assert.Equal(1, f.Count("PlaySound(Back_Close)"));
         Assert.Equal(0, f.App.Settings.GetInt("isRatingDone"));

@@ -107,10 +107,10 @@ public class SubSelectionScreenHandlerTests
         {
             f.OpenGame((load - 1) % 3); // cards on screen, tapped while the list still slides in
             Assert.InRange(SubSelectionScreenHandler._scrollNormalizedPos, 0f, 1f);
-            // The game host counts the load and stores the count; it is not in this fixture, so do it as it would.
-            SubSelectionScreenHandler.feedBackCount++;
-            f.App.Settings.SetInt("RateUsStar", SubSelectionScreenHandler.feedBackCount);
             f.LeaveGame();
+            // The game host counted the load on the list's counter and stored it.
+            Assert.Equal(load, SubSelectionScreenHandler.feedBackCount);
+            Assert.Equal(load, f.App.Settings.GetInt("RateUsStar"));
             Assert.Equal(load >= 5, f.RateUs.ActiveSelf);
         }
         Assert.True(f.App.Log.Contains("Star Coming 5"));

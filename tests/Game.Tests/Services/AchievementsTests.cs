@@ -17,9 +17,8 @@ public class AchievementsTests
         else s.Server.Faults.Set("/games/*", Fault.Refuse());
         s.BootServices();
         var gs = GameServicesManager.Instance!;
-        s.PumpFor(0.2);
+        Assert.True(s.PumpUntil(() => gs.retryCoroutine != null), "the failed sign-in booked no retry");
         Assert.False(gs.authenticated);
-        Assert.NotNull(gs.retryCoroutine);
 
         Assert.False(GameServicesManager.OnAchievementCompleted(AchievementIds.FirstGame));
         Assert.Equal(1, s.App.Settings.GetInt(AchievementIds.FirstGame));

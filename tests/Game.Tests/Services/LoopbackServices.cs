@@ -11,13 +11,21 @@ namespace Game.Tests.Services;
 /// </summary>
 internal sealed class LoopbackServices : IDisposable
 {
-    public const double WallCap = 4;
+    public const double WallCap = 15;
 
     public string Root { get; }
     public string DataDir { get; }
     public string AppDataDir { get; }
     public ServicesServer Server { get; }
     public EngineApp App { get; private set; }
+
+    // Tests run side by side, each blocking its thread while it pumps frames; the host's and the HTTP client's
+    // answers need pool threads, which the pool would otherwise add only slowly, one by one.
+    static LoopbackServices()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(io, 64));
+    }
 
     public LoopbackServices(Action<string>? editData = null, bool offline = false, bool withHost = true)
     {
@@ -40,7 +48,7 @@ internal sealed class LoopbackServices : IDisposable
     private EngineApp NewApp(bool offline, bool withHost)
     {
         var options = new EngineOptions { DataDir = AppDataDir, AssetsRoot = RepoPaths.Assets, Seed = 1, Headless = true, Offline = offline };
-        options.Assemblies.Add(typeof(Game.Core.GameRuntime).Assembly);
+        options.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         if (withHost) options.SettingOverrides[ServicesEndpoint.HostSetting] = Server.BaseUrl;
         return new EngineApp(options);
     }

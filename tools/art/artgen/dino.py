@@ -5,7 +5,7 @@ Each part file is cropped to its own bounds; RIG records the centre of those bou
 part's sprite (pivot in the middle) must sit, and JOINTS the points the parts turn about.
 """
 import math
-from .common import Doc, C, stroke, f, path_bbox, union, grow, capsule, ellipse_pt, write
+from .common import Doc, C, stroke, f, path_bbox, union, grow, capsule, ellipse_pt, write, read_sprite
 
 ORIGIN = (260.0, 500.0)
 RIG = {}      # sprite name -> (cx, cy) in rig px
@@ -150,10 +150,9 @@ def icon():
     import re
     order = ["dino_tail", "dino_leg_back", "dino_spikes", "dino_body", "dino_leg_front", "dino_arm", "dino_head"]
     d = Doc()
-    src_dir = __import__("os").path.join(__import__("os").path.dirname(__file__), "..", "..", "..", "assets", "Sprites", "Dino")
     n = 0
     for part in order:
-        text = open(__import__("os").path.join(src_dir, part + ".svg")).read()
+        text = read_sprite(f"Dino/{part}.svg")
         w = float(re.search(r'width="([\d.]+)"', text).group(1))
         h = float(re.search(r'height="([\d.]+)"', text).group(1))
         cx, cy = RIG[part]

@@ -2,8 +2,7 @@
 import math
 import random
 import re
-import os
-from .common import Doc, C, stroke, f, capsule, star_path, write, ASSETS
+from .common import Doc, C, stroke, f, capsule, star_path, write, read_sprite
 
 # Fingertip of both hand pictures, in their px: the template puts this point on the hand object's origin.
 HAND_SIZE = (180, 230)
@@ -151,7 +150,7 @@ def transition_cover():
 
 
 def transition_dino():
-    icon = open(os.path.join(ASSETS, "Sprites", "Dino", "dino_icon.svg")).read()
+    icon = read_sprite("Dino/dino_icon.svg")
     vb = [float(v) for v in re.search(r'viewBox="([^"]+)"', icon).group(1).split()]
     inner = icon.split(">", 1)[1].rsplit("</svg>", 1)[0].replace('id="', 'id="i').replace("url(#", "url(#i")
     d = Doc()

@@ -198,9 +198,15 @@ def standing_controller(name, prefix, root_obj, extra):
     return c
 
 
-def character_root(name, controller, children, extra_components=()):
+def gaze(head_path):
+    """The dinosaur watches what a finger holds (DinoGaze): the head tips toward it and the eyes follow."""
+    return {"type": "DinoGaze", "head": {"ref": f"./{head_path}"},
+            "eyes": [{"ref": f"./{head_path}/EyeLeft"}, {"ref": f"./{head_path}/EyeRight"}]}
+
+
+def character_root(name, controller, children, extra_components=(), head="Rig/Head"):
     return {"root": {"name": name,
-                     "components": [{"type": "Animator", "controller": controller}] + list(extra_components),
+                     "components": [{"type": "Animator", "controller": controller}, gaze(head)] + list(extra_components),
                      "children": children}}
 
 
@@ -213,17 +219,22 @@ def dino():
     return c
 
 
-def bucket_dino():
+def bucket_rig(sprite_of=lambda sprite_id: sprite_id, fruit_scale=None, fruit_at=None):
+    """The bucket dino's Rig: the dino holding the bucket, whose Fruit child (tag "Fruit") shows the food.
+    `sprite_of` swaps part sprites (the feeding game's dinosaurs in other colours); `fruit_scale` sizes the food
+    and `fruit_at` (rig px) lifts it, so a big food sits on the bucket's rim."""
     grip = (384.0, 346.0)  # where the hand holds the handle; the bucket swings about it
     bucket = joint("Bucket", grip, ORIGIN, [
         sprite("Handle", "Sprites/DinoBucket/bucket_handle.svg", 16, RIG["bucket_handle"], grip),
         # The food shown in the bucket: the feeding game gives it a sprite and makes it opaque.
-        sprite("Fruit", None, 17, RIG["fruit"], grip, tag="Fruit"),
+        sprite("Fruit", None, 17, fruit_at or RIG["fruit"], grip, tag="Fruit"),
         sprite("Sprite", "Sprites/DinoBucket/bucket.svg", 18, RIG["bucket"], grip),
     ])
     fruit = bucket["children"][1]
     fruit["components"][0].pop("sprite")
     fruit["components"][0]["color"] = "#FFFFFF00"
+    if fruit_scale is not None:
+        fruit["scale"] = fruit_scale
     parts = dino_parts(ORIGIN)
     # Bucket in front of the body and legs, behind the arm that holds it; arm and head above it.
     for part in parts:
@@ -233,8 +244,23 @@ def bucket_dino():
                     comp["sortingOrder"] += 10
     parts.insert(-2, bucket)
     rig = joint("Rig", ORIGIN, ORIGIN, parts)
-    collider = {"type": "BoxCollider2D", "size": [3.4, 4.3], "offset": [0.3, 2.15]}
-    doc = character_root("DinoBucket", "GamePrefabs/Common/Bucket.controller.json", [rig], [collider])
+    _swap_sprites(rig, sprite_of)
+    return rig
+
+
+def _swap_sprites(obj, sprite_of):
+    for comp in obj.get("components", []):
+        if "sprite" in comp:
+            comp["sprite"] = sprite_of(comp["sprite"])
+    for child in obj.get("children", []):
+        _swap_sprites(child, sprite_of)
+
+
+BUCKET_COLLIDER = {"type": "BoxCollider2D", "size": [3.4, 4.3], "offset": [0.3, 2.15]}
+
+
+def bucket_dino():
+    doc = character_root("DinoBucket", "GamePrefabs/Common/Bucket.controller.json", [bucket_rig()], [dict(BUCKET_COLLIDER)])
     write_json("GamePrefabs/Common/DinoBucket.prefab.json", doc)
 
     def extra(s):
@@ -267,7 +293,7 @@ def dino_car():
     # Rig's Dino/Arm sits at 15 (above the steering wheel, below the car body).
     wheels = [joint("WheelBack", CAR_WHEELS["wheel_back"], ORIGIN, [sprite("Sprite", "Sprites/DinoCar/car_wheel.svg", 17, CAR_WHEELS["wheel_back"], CAR_WHEELS["wheel_back"])]),
               joint("WheelFront", CAR_WHEELS["wheel_front"], ORIGIN, [sprite("Sprite", "Sprites/DinoCar/car_wheel.svg", 17, CAR_WHEELS["wheel_front"], CAR_WHEELS["wheel_front"])])]
-    doc = character_root("DinoCar", "GamePrefabs/Common/DinoCar.controller.json", [rig] + wheels)
+    doc = character_root("DinoCar", "GamePrefabs/Common/DinoCar.controller.json", [rig] + wheels, head="Rig/Dino/Head")
     write_json("GamePrefabs/Common/DinoCar.prefab.json", doc)
 
     c = Controller("DinoCar", rest_positions(doc["root"]), "DinoCar_Idle")

@@ -72,6 +72,15 @@ def shape_d(kind, cx, cy, r):
                 f"{f(cx)} {f(cy - r * 0.45)} C {f(cx + r * 0.2)} {f(cy - r * 1.0)} {f(cx + r * 1.0)} {f(cy - r * 0.95)} "
                 f"{f(cx + r * 1.05)} {f(cy - r * 0.3)} C {f(cx + r * 1.1)} {f(cy + r * 0.2)} {f(cx + r * 0.4)} {f(cy + r * 0.6)} "
                 f"{f(cx)} {f(cy + r * 0.95)} Z")
+    if kind == "oval":
+        kx, ky = 0.5523 * r * 1.2, 0.5523 * r * 0.82
+        rx, ry = r * 1.2, r * 0.82
+        return (f"M {f(cx)} {f(cy - ry)} C {f(cx + kx)} {f(cy - ry)} {f(cx + rx)} {f(cy - ky)} {f(cx + rx)} {f(cy)} "
+                f"C {f(cx + rx)} {f(cy + ky)} {f(cx + kx)} {f(cy + ry)} {f(cx)} {f(cy + ry)} "
+                f"C {f(cx - kx)} {f(cy + ry)} {f(cx - rx)} {f(cy + ky)} {f(cx - rx)} {f(cy)} "
+                f"C {f(cx - rx)} {f(cy - ky)} {f(cx - kx)} {f(cy - ry)} {f(cx)} {f(cy - ry)} Z")
+    if kind == "diamond":
+        return rounded_polygon([(cx, cy - r * 1.12), (cx + r * 0.82, cy), (cx, cy + r * 1.12), (cx - r * 0.82, cy)], 0.16)
     raise KeyError(f"unknown shape '{kind}'")
 
 

@@ -1,9 +1,8 @@
 """Puts the dinosaur's (and its car's) own part sprites back together inside another picture, so that every
 picture of the dino is the same dino. Parts are placed in rig space (feet at (260, 500)) from the centres
 the dino module recorded while drawing them; callers wrap the result in their own transform."""
-import os
 import re
-from .common import C, stroke, f, ASSETS
+from .common import C, stroke, f, read_sprite
 from . import dino, outfits
 
 _uses = [0]
@@ -11,7 +10,7 @@ _uses = [0]
 
 def embed(rel, cx, cy, transform=""):
     """A sprite file's drawing as a group centred on (cx, cy); clip ids are renamed so embeds never clash."""
-    text = open(os.path.join(ASSETS, "Sprites", rel)).read()
+    text = read_sprite(rel)
     w = float(re.search(r'width="([\d.]+)"', text).group(1))
     h = float(re.search(r'height="([\d.]+)"', text).group(1))
     inner = text.split(">", 1)[1].rsplit("</svg>", 1)[0]

@@ -104,46 +104,6 @@ def board_svg(width_px):
     return d.render(width_px, h)
 
 
-FIELD_W, FIELD_H = 3840, 1080
-
-
-def field_svg():
-    """The play field behind every puzzle: calm sky, clouds and two rows of low hills at the bottom. Every
-    band repeats a whole number of times across the picture, so copies laid end to end meet without a seam;
-    only the hill tops are outlined, never the picture's edges."""
-    from .backgrounds import cloud
-    W, H = FIELD_W, FIELD_H
-    d = Doc()
-    d.add(f'<rect x="0" y="0" width="{W}" height="{H}" fill="{C("sky_light")}"/>')
-    for x, y, sc in ((300, 140, 0.9), (1250, 100, 1.1), (2150, 170, 0.8), (3100, 120, 1.0)):
-        d.add(cloud(x, y, sc, 0.9))
-
-    def band(y, amp, waves, phase, colour):
-        pts = [(W * i / 96, y - amp * (0.5 + 0.5 * math.sin(2 * math.pi * waves * i / 96 + phase))) for i in range(97)]
-        top = f"M {f(pts[0][0])} {f(pts[0][1])}" + "".join(
-            f" Q {f(x0)} {f(y0)} {f((x0 + x1) / 2)} {f((y0 + y1) / 2)}" for (x0, y0), (x1, y1) in zip(pts, pts[1:]))
-        top += f" L {f(pts[-1][0])} {f(pts[-1][1])}"
-        d.add(f'<path d="{top} L {W} {H + 10} L 0 {H + 10} Z" fill="{C(colour)}"/>')
-        d.add(f'<path d="{top}" fill="none" stroke="{C("outline")}" stroke-width="6" stroke-opacity="0.3" '
-              f'stroke-linejoin="round" stroke-linecap="round"/>')
-        return pts
-
-    band(H * 0.84, 60, 4, 1.0, "hill_far")
-    near = band(H * 0.93, 40, 6, 3.0, "grass")
-    for i in range(24):
-        x = (i + 0.5) * W / 24
-        j = min(range(len(near)), key=lambda k: abs(near[k][0] - x))
-        y = near[j][1] + 30 + (i * 37 % 40)
-        colour = ("pink", "white", "yellow", "purple")[i % 4]
-        petals = "".join(f'<circle cx="{f(8 * math.cos(a))}" cy="{f(8 * math.sin(a))}" r="6"/>'
-                         for a in (k * math.pi * 2 / 5 for k in range(5)))
-        d.add(f'<g transform="translate({f(x)} {f(min(y, H - 14))})" fill="{C(colour)}">{petals}'
-              f'<circle cx="0" cy="0" r="4" fill="{C("orange")}"/></g>')
-    return d.render(W, H)
-
-
-# ---- layout -----------------------------------------------------------------------------------------------
-
 PUZZLES = [
     ["Circle", "Square", "Triangle"],
     ["Star", "Heart", "Rectangle", "Oval"],
@@ -157,7 +117,6 @@ SLOT_Y = -5.0
 SPACING = {3: 7.6, 4: 6.5}
 BOARD_W = {3: 2300, 4: 2700}
 ANCHOR_X0, ANCHOR_STEP = 13.0, 40.0
-GAP = 13.0            # the walk-off after the last puzzle
 PIECE_ORDER, OUTLINE_ORDER, SHADOW_ORDER, BOARD_ORDER = 20, 5, 3, 2
 
 
@@ -211,15 +170,6 @@ def build_templates(table):
             ]}})
 
     anchors = [{"name": f"Anchor{k}", "position": [ANCHOR_X0 + k * ANCHOR_STEP, 0]} for k in range(len(PUZZLES))]
-    # The field: the game background repeated along the whole walk (start, every puzzle, the walk-off).
-    scale = 1.86
-    tile_w = r3(FIELD_W * scale / 100 - 0.02)  # a hair of overlap so no gap shows between copies
-    last = ANCHOR_X0 + (len(PUZZLES) - 1) * ANCHOR_STEP + GAP + 18
-    tiles, x = [], 0.0
-    while x - tile_w / 2 < last:
-        tiles.append({"name": f"Tile{len(tiles)}", "position": [r3(x), 0, 5], "scale": scale, "components": [
-            {"type": "SpriteRenderer", "sprite": f"{SPRITES}shape_field.svg", "sortingOrder": -100}]})
-        x += tile_w
     write_json("GamePrefabs/Activities/ShapeMatch.prefab.json", {"root": {
         "name": "ShapeMatch",
         "components": [{"type": "ShapeMatchManager",
@@ -228,7 +178,8 @@ def build_templates(table):
                         "dino": {"ref": "./Dino"},
                         "StarAnim": "GamePrefabs/Common/StarBurst.prefab.json"}],
         "children": [
-            {"name": "Background", "children": tiles},
+            # The meadow (artgen/backdrops.py): its layers follow the camera along the walk.
+            {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Meadow.prefab.json"},
             {"name": "Anchors", "children": anchors},
             {"name": "Dino", "template": "GamePrefabs/Common/Dino.prefab.json", "position": [-13, -8.6], "scale": 1.1},
         ]}})
@@ -241,7 +192,6 @@ def build_all():
         write(f"{SPRITES}shape_{name.lower()}.svg", piece_svg(name, tag, w, h, colour, shade))
         write(f"{SPRITES}shape_{name.lower()}_outline.svg", outline_svg(tag, w, h))
     write(f"{SPRITES}shape_slot_shadow.svg", shadow_svg())
-    write(f"{SPRITES}shape_field.svg", field_svg())
     for n, w in BOARD_W.items():
         write(f"{SPRITES}shape_board_{n}.svg", board_svg(w))
     build_templates(table)

@@ -165,6 +165,16 @@ def rating_stars():
         write(f"Sprites/UI/{name}.svg", d.render(200, 200, -100, -100))
 
 
+def loading_spinner():
+    """Eight dots round a ring, fading behind the lead dot; the panel turns it while a form is sent."""
+    d = Doc()
+    for i in range(8):
+        a = math.radians(-90 + i * 45)
+        x, y = 60 + 40 * math.cos(a), 60 + 40 * math.sin(a)
+        d.add(f'<circle cx="{f(x)}" cy="{f(y)}" r="{f(8 + i * 0.9)}" fill="{C("blue")}" fill-opacity="{f(0.25 + i * 0.107)}" {stroke(4)} stroke-opacity="{f(0.25 + i * 0.107)}"/>')
+    write("Sprites/UI/loading_spinner.svg", d.render(120, 120))
+
+
 def ad_badge():
     d = Doc()
     d.add(f'<rect x="4" y="4" width="112" height="62" rx="18" fill="{C("yellow")}" {stroke(6)}/>')
@@ -191,6 +201,8 @@ def draw_all():
     rounded_box("dialog_button", 320, 120, 44, "green", "green_dark", 10, 56)
     rounded_box("dialog_button_secondary", 320, 120, 44, "blue_light", "blue", 10, 56)
     rounded_box("digit_slot", 100, 120, 24, "ui_slot", "grey", 7, 40, highlight=False, meta=False)
-    toggles(); rating_stars(); ad_badge()
+    # The text field of the parents' sign-up forms: white to write on, a soft band at the bottom.
+    rounded_box("input_field", 320, 120, 28, "white", "ui_slot", 6, 40, highlight=False)
+    toggles(); rating_stars(); ad_badge(); loading_spinner()
     write("Sprites/UI/dimmer.svg", f'<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4" viewBox="0 0 4 4">'
           f'<rect x="0" y="0" width="4" height="4" fill="{C("dimmer")}"/></svg>\n')

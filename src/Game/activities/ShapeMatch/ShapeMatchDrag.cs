@@ -21,16 +21,13 @@ public sealed class ShapeMatchDrag : DragDropHandler
     /// <summary>The matching key.</summary>
     public string currentDragID = "";
 
-    private SpriteRenderer? _renderer;
-
     protected override void Start()
     {
         base.Start();
         shapeMatchObjects = GetComponentInParent<ShapeMatchObjects>();
         _currentCollider = GetComponent<BoxCollider2D>();
         if (_currentCollider == null) App.Log.Error($"{GameObject.Path}: ShapeMatchDrag has no BoxCollider2D.");
-        _renderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(true);
-        if (!IsStatic && _renderer != null) sortingOrder = _renderer.sortingOrder;
+        if (!IsStatic) sortingOrder = HomeSortingOrder;
         OnBeginDrag += Pick;
         OnCompleteDrag += CheckIfMatched;
     }
@@ -40,7 +37,7 @@ public sealed class ShapeMatchDrag : DragDropHandler
     private void Pick(GameObject piece, Vector3 pos)
     {
         GameLoader.Instance?.EndTutorial();
-        if (_renderer != null) _renderer.sortingOrder = DragSortingOrder;
+        LiftSortingOrder(DragSortingOrder);
         ShapeMatchManager.PlaySound("pick1");
     }
 
@@ -83,10 +80,5 @@ public sealed class ShapeMatchDrag : DragDropHandler
         var marker = slot?.GameObject.GetComponentsInChildren<SpriteRenderer>().FirstOrDefault(r => r.IsActiveAndEnabled);
         if (marker != null) marker.Enabled = false;
         if (puzzle.counter == puzzle.count) puzzle.MiniGameOver();
-    }
-
-    private void RestoreSortingOrder()
-    {
-        if (_renderer != null) _renderer.sortingOrder = sortingOrder;
     }
 }

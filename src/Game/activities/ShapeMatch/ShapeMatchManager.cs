@@ -12,10 +12,8 @@ namespace Game.Activities.ShapeMatch;
 /// Shape match: a row of puzzles along x, one per anchor. The dinosaur walks with the camera from puzzle to
 /// puzzle; each puzzle is solved by dragging its loose pieces onto the outlines of the same shape.
 /// </summary>
-public sealed class ShapeMatchManager : Component
+public sealed class ShapeMatchManager : Activity<ShapeMatchManager>
 {
-    public static ShapeMatchManager? Instance;
-
     /// <summary>How far left of an anchor the character stops, in world units.</summary>
     public const float GAP = 13f;
     /// <summary>Camera and character travel speed, in world units per second.</summary>
@@ -31,9 +29,10 @@ public sealed class ShapeMatchManager : Component
     public Animator? characterAnimator;
     public GameObject? StarAnim;
 
+    public override Transform? DinosaurRoot => dino;
+
     protected override void Start()
     {
-        Instance = this;
         camera = App.MainCamera;
         if (camera == null) App.Log.Error($"{GameObject.Path}: ShapeMatchManager found no main camera; the rounds cannot travel.");
         count = options.Length;
@@ -55,18 +54,10 @@ public sealed class ShapeMatchManager : Component
         Invoke(nameof(MoveNextTarget), 2f);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-        App.Tweens.KillAll();
-    }
-
     /// <summary>Travel time at <see cref="Speed"/> between two x positions.</summary>
     public static float GetTime(float a, float b) => MathF.Abs(b - a) / Speed;
 
     public void PlayCharacter(string state) => characterAnimator?.Play(state);
-
-    public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);
 
     public void ShowTutorial()
     {
@@ -80,9 +71,9 @@ public sealed class ShapeMatchManager : Component
         var anchor = options[counter].Position.X;
         var stop = anchor - GAP;
         var cam = camera.Transform;
-        cam.DOLocalMoveX(stop, GetTime(cam.LocalPosition.X, stop)).OnComplete(() =>
+        Own(cam.DOLocalMoveX(stop, GetTime(cam.LocalPosition.X, stop))).OnComplete(() =>
         {
-            cam.DOLocalMoveX(anchor, 1f).OnComplete(() => { if (counter == 0) playInstruction(); });
+            Own(cam.DOLocalMoveX(anchor, 1f)).OnComplete(() => { if (counter == 0) playInstruction(); });
             PlaySound("camera_transition");
         });
         if (dino != null)
@@ -103,7 +94,7 @@ public sealed class ShapeMatchManager : Component
         var outline = drags.FirstOrDefault(d => d.IsStatic && d.currentDragID == key);
         var to = outline?.Transform.Position ?? Vector3.Zero;
         var offset = new Vector3(1f, -0.2f, 0f);
-        GameLoader.Instance?.ShowTutorial(from + offset, to + offset, 3f);
+        ShowHint(from + offset, to + offset, 3f);
     }
 
     /// <summary>A puzzle has slid away: pan back to the character, count the round, then go on or finish.</summary>
@@ -112,16 +103,10 @@ public sealed class ShapeMatchManager : Component
         PlayCharacter(AnimConstants.DinoHappyAnim());
         PlaySound("camera_transition");
         if (camera == null || counter >= options.Length) return;
-        camera.Transform.DOLocalMoveX(options[counter].Position.X - GAP, 1f).OnComplete(() =>
+        Own(camera.Transform.DOLocalMoveX(options[counter].Position.X - GAP, 1f)).OnComplete(() =>
         {
             counter++;
-            var host = GameLoader.Instance;
-            if (host == null) App.Log.Error($"{GameObject.Path}: ShapeMatchManager: no game host to count the round.");
-            else
-            {
-                host.Sub_Game_Count++;
-                host.GetGamePlayed();
-            }
+            ReportRound();
             if (counter == count) StartCoroutine(GameOver());
             else MoveNextTarget();
         });
@@ -133,9 +118,9 @@ public sealed class ShapeMatchManager : Component
         if (camera != null)
         {
             var cam = camera.Transform;
-            cam.DOLocalMoveX(cam.LocalPosition.X + GAP, GAP / Speed).OnComplete(() =>
+            Own(cam.DOLocalMoveX(cam.LocalPosition.X + GAP, GAP / Speed)).OnComplete(() =>
             {
-                GameLoader.Instance?.PlayVictory();
+                ShowVictory();
                 PlaySound("completion_clap");
                 PlayCharacter(AnimConstants.DinoHappyAnim());
             });
@@ -152,14 +137,4 @@ public sealed class ShapeMatchManager : Component
         if (StarAnim == null) { App.Log.Error($"{GameObject.Path}: ShapeMatchManager has no StarAnim template."); return; }
         App.Instantiate(StarAnim, new Vector3(spawnPoint.X, spawnPoint.Y, 0f), Quaternion.Identity);
     }
-
-    /// <summary>Called by the host when the child moves on from the victory.</summary>
-    public void NextLevel()
-    {
-        var host = GameLoader.Instance;
-        if (host == null) { App.Log.Error($"{GameObject.Path}: ShapeMatchManager.NextLevel: no game host."); return; }
-        host.StartCoroutine(host.NextGameOpen(null));
-    }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -34,8 +34,6 @@ public sealed class ShapeMatchObjects : Component
         }
     }
 
-    protected override void OnDestroy() => App.Tweens.KillAll();
-
     public void ShowTutorial()
     {
         if (counter == 0 && shapeMatchManager is { counter: 0 }) shapeMatchManager.playInstruction();

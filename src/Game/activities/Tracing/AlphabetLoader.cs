@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Assets;
-using Engine.Physics2D;
 using Engine.Tweening;
 using Game.Core;
 using Game.Flow;
@@ -15,10 +14,8 @@ namespace Game.Activities.Tracing;
 /// camera from shape to shape; each shape's <see cref="TracingManager"/> runs the tracing itself and reports back
 /// through <see cref="onActivityComplete"/>.
 /// </summary>
-public sealed class AlphabetLoader : Component
+public sealed class AlphabetLoader : Activity<AlphabetLoader>
 {
-    public static AlphabetLoader? Instance;
-
     public const int ShapesPerGame = 5;
     public const float ShapeSpacing = 35f;
     public const string InstructionClip = "trace the shape_Narro";
@@ -39,9 +36,11 @@ public sealed class AlphabetLoader : Component
     [NonSerialized] public int ActivityCounter;
     [NonSerialized] public char _Letter;
 
+    /// <summary>The dinosaur's root (the parent of its animator), which rides with the camera once it has walked in.</summary>
+    public override Transform? DinosaurRoot => PlayerAnim?.Transform.Parent;
+
     protected override void Start()
     {
-        Instance = this;
         CustomExtensions.Shuffle(gameList);
         currentLevel = gameList.Take(ShapesPerGame).ToList();
         StartCoroutine(LoadShapes());
@@ -51,8 +50,7 @@ public sealed class AlphabetLoader : Component
     {
         if (_loadPrefabOperation.IsValid) _loadPrefabOperation.Release();
         App.Assets.UnloadUnusedAssets();
-        App.Tweens.KillAll();
-        if (Instance == this) Instance = null;
+        base.OnDestroy();
     }
 
     private IEnumerator LoadShapes()
@@ -92,7 +90,7 @@ public sealed class AlphabetLoader : Component
     /// <summary>The dinosaur now rides with the camera, so each camera move carries it to the next shape.</summary>
     public void SetActivity()
     {
-        if (_player != null && _camera != null) _player.SetParent(_camera, true);
+        if (_player != null && _camera != null) CarryDinosaur(_camera);
         PlayCharacter(AnimConstants.DinoIdle());
         StartActivity();
     }
@@ -148,14 +146,7 @@ public sealed class AlphabetLoader : Component
     public void onActivityComplete()
     {
         ActivityCounter++;
-        var host = GameLoader.Instance;
-        if (host == null) App.Log.Error($"{GameObject.Path}: AlphabetLoader: no game host to count the shape.");
-        else
-        {
-            host.Sub_Game_Count++;
-            App.Log.Info(host.Sub_Game_Count + " : Total Sub Game Count ------------------------ ");
-            host.GetGamePlayed();
-        }
+        ReportRound(count => count + " : Total Sub Game Count ------------------------ ");
         Invoke(ActivityCounter < ShapesPerGame ? nameof(MoveCamera) : nameof(PrepareEnd), 2f);
     }
 
@@ -163,32 +154,15 @@ public sealed class AlphabetLoader : Component
     {
         PlayCharacter(AnimConstants.DinoWalk());
         if (_camera == null) { App.Log.Error($"{GameObject.Path}: AlphabetLoader has no camera to travel with."); StartActivity(); return; }
-        _camera.DOMoveX(ShapeSpacing * ActivityCounter, 5f).OnComplete(StartActivity);
+        Own(_camera.DOMoveX(ShapeSpacing * ActivityCounter, 5f)).OnComplete(StartActivity);
         PlaySound("camera_transition");
     }
 
     public void PrepareEnd()
     {
-        var host = GameLoader.Instance;
-        if (host == null) App.Log.Error($"{GameObject.Path}: AlphabetLoader: no game host to show the victory.");
-        else host.PlayVictory();
+        ShowVictory();
         PlaySound("completion_clap");
     }
 
-    /// <summary>Called by the host when the child moves on from the victory; the dinosaur left the template, so it goes too.</summary>
-    public void NextLevel()
-    {
-        var host = GameLoader.Instance;
-        if (host == null) { App.Log.Error($"{GameObject.Path}: AlphabetLoader.NextLevel: no game host."); return; }
-        GameObject? dino = null;
-        for (var t = _player; t != null && dino == null; t = t.Parent)
-            if (t.GameObject.GetComponent<BoxCollider2D>() != null) dino = t.GameObject;
-        host.StartCoroutine(host.NextGameOpen(dino));
-    }
-
     public void PlayCharacter(string state) => PlayerAnim?.Play(state);
-
-    public static void PlaySound(string clip) => PluginManager.Instance?.PlaySound(clip);
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

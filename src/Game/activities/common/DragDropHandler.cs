@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
+using Engine.Tweening;
 
 namespace Game.Activities;
 
@@ -8,6 +10,10 @@ namespace Game.Activities;
 /// Press, tap or drag-and-drop of a scene object with a 2D collider. A press is classified a little later:
 /// held longer than <see cref="Delay"/> it becomes a drag, released sooner it is a tap. Subscribers decide what
 /// a drop means; the handler only moves the object (its centre under the finger) when nobody listens to drags.
+///
+/// Each piece keeps its own home: the local position it rests at (reported with the drag events, for sending it
+/// back) and its own sorting order (<see cref="HomeSortingOrder"/>). A piece picked up again while it is still on
+/// its way back keeps the home it was going to, and the pick ends the tweens still moving it.
 /// </summary>
 public class DragDropHandler : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -26,6 +32,7 @@ public class DragDropHandler : Component, IPointerDownHandler, IPointerUpHandler
     private bool _check;
     private bool _dragStatus;
     private Vector3 _originalPos;
+    private SpriteRenderer? _renderer;
     // Kept as a double: the frame times add up exactly enough that a press of exactly Delay stays a tap.
     private double _clickTime;
     private Camera? _camera;
@@ -44,14 +51,39 @@ public class DragDropHandler : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>True from the frame a press became a drag until the release.</summary>
     public bool IsDragging => _dragStatus;
 
-    protected override void Start() => _camera = App.MainCamera;
+    /// <summary>The piece's own sprite sorting order, saved when it first runs.</summary>
+    public int HomeSortingOrder { get; private set; }
+
+    /// <summary>The local position the piece rests at, as the drag events report it.</summary>
+    public Vector3 HomePosition => _originalPos;
+
+    protected override void Start()
+    {
+        _camera = App.MainCamera;
+        _renderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>(true);
+        HomeSortingOrder = _renderer?.sortingOrder ?? 0;
+        _originalPos = Transform.LocalPosition;
+    }
 
     public void OnPointerDown(PointerEventData e)
     {
         _clickTime = App.Time.TimeAsDouble;
         _objTouched = true;
         _check = true;
-        _originalPos = Transform.LocalPosition;
+        // Still moving (on its way back): its home is where it is going, not where the finger caught it.
+        if (!App.Tweens.IsTweening(Transform)) _originalPos = Transform.LocalPosition;
+    }
+
+    /// <summary>Draws the piece at <paramref name="order"/> (over the rest while it is dragged).</summary>
+    public void LiftSortingOrder(int order)
+    {
+        if (_renderer != null) _renderer.sortingOrder = order;
+    }
+
+    /// <summary>Gives the piece back its own sorting order.</summary>
+    public void RestoreSortingOrder()
+    {
+        if (_renderer != null) _renderer.sortingOrder = HomeSortingOrder;
     }
 
     public void OnPointerUp(PointerEventData e)
@@ -73,6 +105,8 @@ public class DragDropHandler : Component, IPointerDownHandler, IPointerUpHandler
             if (_objTouched)
             {
                 _dragStatus = true;
+                // Picked: whatever was still moving it (its way back) stops, so it follows the finger alone.
+                App.Tweens.Kill(Transform);
                 OnBeginDrag?.Invoke(GameObject, _originalPos);
             }
             else Clicked();

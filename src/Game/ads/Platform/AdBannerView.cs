@@ -70,7 +70,7 @@ public sealed class AdBannerView
             _app.MainThread.Post(() => { if (serial == _loadSerial && !IsDestroyed) Fail("no services host is set"); });
             return;
         }
-        _app.Http.GetTexture(url).Completed += r =>
+        _app.Http.GetTexture(url, Game.Services.HttpRoutes.AdCreative).Completed += r =>
         {
             if (serial != _loadSerial || IsDestroyed) return; // replaced or destroyed meanwhile
             if (!r.Succeeded || r.Texture == null) { Fail($"{r} failed: {r.Error ?? "status " + r.StatusCode}"); return; }

@@ -19,7 +19,8 @@ public sealed class AdInterstitial
     public bool IsDestroyed { get; private set; }
     public bool IsShowing => _overlay != null;
     /// <summary>The interstitial on screen, if any (of either network).</summary>
-    public static AdInterstitial? Showing { get; private set; }
+    public static AdInterstitial? Showing => OnScreen.Value;
+    private static readonly Game.Core.PerApp<AdInterstitial?> OnScreen = new();
     /// <summary>The close button while shown, for the parent (and tests) to press.</summary>
     public Button? CloseButton { get; private set; }
 
@@ -43,7 +44,7 @@ public sealed class AdInterstitial
     {
         var url = AdCreatives.Url(app, network, "interstitial.png", unitId);
         if (url == null) { app.MainThread.Post(() => answer(null, "no services host is set")); return; }
-        app.Http.GetTexture(url).Completed += r =>
+        app.Http.GetTexture(url, Game.Services.HttpRoutes.AdCreative).Completed += r =>
         {
             if (!r.Succeeded || r.Texture == null) answer(null, $"{r} failed: {r.Error ?? "status " + r.StatusCode}");
             else answer(new AdInterstitial(app, unitId, r.Texture, r.Url), null);
@@ -72,7 +73,7 @@ public sealed class AdInterstitial
         }
         _overlay = overlay;
         CloseButton.onClick.AddListener(Close);
-        Showing = this;
+        OnScreen[_app] = this;
 
         _app.Audio.Paused = true;
         FullScreenOpened?.Invoke();
@@ -86,7 +87,7 @@ public sealed class AdInterstitial
         _app.Destroy(_overlay);
         _overlay = null;
         CloseButton = null;
-        if (ReferenceEquals(Showing, this)) Showing = null;
+        if (ReferenceEquals(OnScreen[_app], this)) OnScreen[_app] = null;
         _app.Audio.Paused = false;
         FullScreenClosed?.Invoke();
     }
@@ -96,6 +97,4 @@ public sealed class AdInterstitial
         if (IsShowing) Close();
         IsDestroyed = true;
     }
-
-    [OnAppBoot] private static void ResetStatics() => Showing = null;
 }

@@ -43,7 +43,7 @@ public sealed class ConsentService
     {
         var url = Game.Services.ServicesEndpoint.Url(_app, Route);
         if (url == null) { _app.MainThread.Post(() => answer("consent information: no services host is set")); return; }
-        _app.Http.GetText(url).Completed += r =>
+        _app.Http.GetText(url, Game.Services.HttpRoutes.AdConsent).Completed += r =>
         {
             if (!r.Succeeded) { answer($"consent information: {r} failed: {r.Error ?? "status " + r.StatusCode}"); return; }
             try
@@ -75,17 +75,18 @@ public sealed class ConsentService
     {
         if (!_updated) { _app.MainThread.Post(() => onDismissed("consent form: the consent information was never updated")); return; }
         if (!_required || StoredAnswer >= 0) { _app.MainThread.Post(() => onDismissed(null)); return; }
-        ShowForm(onDismissed);
+        ShowForm(onDismissed, gateForAllow: true);
     }
 
     /// <summary>Lets a parent change the answer later.</summary>
     public void ShowPrivacyOptionsForm(Action<string?> onDismissed)
     {
         if (!_updated || !_required) { _app.MainThread.Post(() => onDismissed("privacy options: not required here")); return; }
-        ShowForm(onDismissed);
+        // Ad choices sit in the settings, which a grown-up has just opened through the gate.
+        ShowForm(onDismissed, gateForAllow: false);
     }
 
-    private void ShowForm(Action<string?> onDismissed)
+    private void ShowForm(Action<string?> onDismissed, bool gateForAllow)
     {
         if (_form != null) { _app.MainThread.Post(() => onDismissed("consent form: a form is already showing")); return; }
         _form = ConsentForm.Create(_app, allowed =>
@@ -95,6 +96,6 @@ public sealed class ConsentService
             _app.Settings.Save();
             AnswerGiven?.Invoke(allowed);
             onDismissed(null);
-        });
+        }, gateForAllow);
     }
 }

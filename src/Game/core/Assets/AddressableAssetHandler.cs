@@ -9,6 +9,10 @@ namespace Game.Core;
 /// together, taken in label order), and from then on finds an asset by a fragment of its identifier (folders
 /// included) in the list of its type and starts the load. Until a type's list is in, loads of that type fail with
 /// "No label found".
+///
+/// The fragment lookup takes the first identifier, in sorted order, that contains the name, so "Object1" also
+/// finds "Object10". Numbered layouts and pictures load by <see cref="LoadByWholeName{T}(string)"/> instead,
+/// which matches the file's whole name (<see cref="MatchesWholeName"/>).
 /// </summary>
 public sealed class AddressableAssetHandler
 {
@@ -51,39 +55,87 @@ public sealed class AddressableAssetHandler
         LocationsResolved = true;
     }
 
-    /// <summary>The load of the first asset of type <typeparamref name="T"/> whose identifier contains <paramref name="assetName"/>.</summary>
-    public AssetHandle<T> Load<T>(string assetName)
+    /// <summary>The name-fragment rule: the identifier contains the name (ordinal, case-sensitive).</summary>
+    public static bool Matches(string id, string name) => id.Contains(name, StringComparison.Ordinal);
+
+    /// <summary>
+    /// The whole-name rule: the identifier without its extensions ends with <paramref name="name"/> right after a
+    /// '/' (or is it), so "Object1" finds ".../Object1.prefab.json" and never ".../Object10.prefab.json"; a name may
+    /// carry folders ("JarParts/Object1") or its extension ("star.svg").
+    /// </summary>
+    public static bool MatchesWholeName(string id, string name)
     {
-        if (!_iResorucesLocations.TryGetValue(typeof(T), out var locations))
+        if (name.Length == 0) return false;
+        var cut = id.IndexOf('.', id.LastIndexOf('/') + 1);
+        var stem = cut < 0 ? id : id[..cut];
+        foreach (var candidate in new[] { stem, id })
         {
-            Log.PrintError(string.Format("No label found: {0}", typeof(T)));
-            return AssetHandle<T>.Invalid;
+            if (!candidate.EndsWith(name, StringComparison.Ordinal)) continue;
+            var before = candidate.Length - name.Length - 1;
+            if (before < 0 || candidate[before] == '/') return true;
         }
-        foreach (var location in locations)
-        {
-            if (!location.Id.Contains(assetName, StringComparison.Ordinal)) continue;
-            Log.Print(string.Format("Loading asset: {0}", location));
-            return _app.Assets.Load<T>(location);
-        }
-        Log.PrintError("No asset found: " + assetName);
-        return AssetHandle<T>.Invalid;
+        return false;
     }
+
+    /// <summary>The identifier the fragment lookup picks for <paramref name="name"/> among the type's locations, or null.</summary>
+    public string? FirstMatch(Type type, string name) =>
+        _iResorucesLocations.TryGetValue(type, out var locations) ? locations.FirstOrDefault(l => Matches(l.Id, name))?.Id : null;
+
+    /// <summary>The load of the one asset of type <typeparamref name="T"/> whose file is named <paramref name="name"/> (<see cref="MatchesWholeName"/>).</summary>
+    public AssetHandle<T> LoadByWholeName<T>(string name) =>
+        Listed<T>() is { } locations ? LoadOne<T>(locations.FirstOrDefault(l => MatchesWholeName(l.Id, name)), name) : AssetHandle<T>.Invalid;
+
+    /// <summary>
+    /// One batch load of the assets named wholly by <paramref name="names"/>, one per name in the given order;
+    /// a name that finds nothing is logged and left out.
+    /// </summary>
+    public AssetHandle<IList<T>> LoadByWholeName<T>(IList<string> names)
+    {
+        if (Listed<T>() is not { } locations) return AssetHandle<IList<T>>.Invalid;
+        var picked = new List<AssetLocation>();
+        foreach (var name in names)
+        {
+            var location = locations.FirstOrDefault(l => MatchesWholeName(l.Id, name));
+            if (location == null) Log.PrintError("No asset found: " + name);
+            else picked.Add(location);
+        }
+        return LoadMany<T>(picked);
+    }
+
+    /// <summary>The load of the first asset of type <typeparamref name="T"/> whose identifier contains <paramref name="assetName"/>.</summary>
+    public AssetHandle<T> Load<T>(string assetName) =>
+        Listed<T>() is { } locations ? LoadOne<T>(locations.FirstOrDefault(l => Matches(l.Id, assetName)), assetName) : AssetHandle<T>.Invalid;
 
     /// <summary>
     /// One batch load of every asset whose identifier contains any of the names, grouped by name in the given
     /// order; an asset matched by two names is loaded twice.
     /// </summary>
-    public AssetHandle<IList<T>> Load<T>(IList<string> assetNames)
+    public AssetHandle<IList<T>> Load<T>(IList<string> assetNames) =>
+        Listed<T>() is { } locations
+            ? LoadMany<T>(assetNames.SelectMany(name => locations.Where(l => Matches(l.Id, name))).ToList())
+            : AssetHandle<IList<T>>.Invalid;
+
+    // The locations of the type's label; until they are in (or when the label failed), every load is refused.
+    private IList<AssetLocation>? Listed<T>()
     {
-        if (!_iResorucesLocations.TryGetValue(typeof(T), out var locations))
+        if (_iResorucesLocations.TryGetValue(typeof(T), out var locations)) return locations;
+        Log.PrintError(string.Format("No label found: {0}", typeof(T)));
+        return null;
+    }
+
+    private AssetHandle<T> LoadOne<T>(AssetLocation? location, string name)
+    {
+        if (location == null)
         {
-            Log.PrintError(string.Format("No label found: {0}", typeof(T)));
-            return AssetHandle<IList<T>>.Invalid;
+            Log.PrintError("No asset found: " + name);
+            return AssetHandle<T>.Invalid;
         }
-        var picked = new List<AssetLocation>();
-        foreach (var name in assetNames)
-            foreach (var location in locations)
-                if (location.Id.Contains(name, StringComparison.Ordinal)) picked.Add(location);
+        Log.Print(string.Format("Loading asset: {0}", location));
+        return _app.Assets.Load<T>(location);
+    }
+
+    private AssetHandle<IList<T>> LoadMany<T>(List<AssetLocation> picked)
+    {
         Log.Print("Loading assets: " + string.Join("\n", picked));
         return _app.Assets.Load<T>(picked);
     }

@@ -12,7 +12,7 @@ public static class PrefsHandler
         [PrefsAttribute.SoundsStatus] = "sounds",
     };
 
-    private static Engine.Settings.SettingsStore Settings => GameRuntime.App.Settings;
+    private static Engine.Settings.SettingsStore Settings => GameContext.Current.App.Settings;
 
     public static bool GetStatus(PrefsAttribute attribute)
     {

@@ -15,6 +15,6 @@ public static class CollectionsExtension
     public static T GetRandomElement<T>(this IList<T> list)
     {
         if (list.Count == 0) throw new InvalidOperationException("Cannot pick a random element of an empty list.");
-        return list[GameRuntime.App.Random.Range(0, list.Count)];
+        return list[GameContext.Current.App.Random.Range(0, list.Count)];
     }
 }

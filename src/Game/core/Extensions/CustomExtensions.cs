@@ -36,7 +36,7 @@ public static class CustomExtensions
     /// <summary>Fisher–Yates shuffle in place with the app's random generator.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
-        var random = GameRuntime.App.Random;
+        var random = GameContext.Current.App.Random;
         var n = list.Count;
         while (n > 1)
         {

@@ -19,7 +19,7 @@ public static class DateTimeExtension
         try { return FromUnixTime(s); }
         catch (ArgumentOutOfRangeException e)
         {
-            if (GameRuntime.HasApp) GameRuntime.App.Log.Error($"FromUnixTime({text}): {e.Message}");
+            GameContext.TryCurrent?.App.Log.Error($"FromUnixTime({text}): {e.Message}");
             return defaultTime;
         }
     }

@@ -5,7 +5,7 @@ public static class ShuffleHandler
 {
     public static Dictionary<TKey, TValue> Shuffle<TKey, TValue>(Dictionary<TKey, TValue> source) where TKey : notnull
     {
-        var random = new Random(GameRuntime.App.Random.Range(0, int.MaxValue));
+        var random = new Random(GameContext.Current.App.Random.Range(0, int.MaxValue));
         var keyed = source.Select(e => (order: random.Next(), entry: e)).ToList();
         var sorted = keyed.OrderBy(k => k.order); // OrderBy is stable
         var result = new Dictionary<TKey, TValue>();

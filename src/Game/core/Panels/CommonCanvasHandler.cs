@@ -16,7 +16,9 @@ public sealed class CommonCanvasHandler : Component
     // A panel this close to the motion's end height is already there.
     private const float ArrivedTolerance = 0.1f;
 
-    public static CommonCanvasHandler? Instance;
+    private static readonly PerApp<CommonCanvasHandler?> Registered = new();
+
+    public static CommonCanvasHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public Canvas? commonCanvas;
     public GameObject? backgroundPanel;
@@ -31,6 +33,9 @@ public sealed class CommonCanvasHandler : Component
         new(new Color(0, 0, 0, 0.75f), new Vector3(0, 1500, 0), Vector3.Zero),
         new(new Color(0, 0, 0, 0), Vector3.Zero, new Vector3(0, -1500, 0)),
     };
+
+    /// <summary>Raised when a panel starts its way out, whoever closes it (its owner, or the back key).</summary>
+    public event Action<GameObject>? PanelHideStarted;
 
     /// <summary>The open panels, oldest first.</summary>
     public List<GameObject> currentActivePanels => _currentActivePanels;
@@ -120,6 +125,7 @@ public sealed class CommonCanvasHandler : Component
         }
         else
         {
+            PanelHideStarted?.Invoke(targetPanel);
             sequence.AppendCallback(() =>
             {
                 targetPanel.SetActive(false);
@@ -170,6 +176,4 @@ public sealed class CommonCanvasHandler : Component
         var local = canvas.InverseTransformPoint(panel.Position);
         return local.Y - canvas.Rect.Center.Y;
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -80,6 +80,10 @@ public sealed class ParentalGateHandler : Component
 
     public bool IsOpen() => parentalGate != null && parentalGate.ActiveSelf;
 
+    /// <summary>The pad's button for <paramref name="digit"/> (0-9), for players that tap it as a grown-up would.</summary>
+    public Button? DigitButton(int digit) =>
+        _inputButtons.FirstOrDefault(b => b.Transform.ChildCount > 0 && b.Transform.GetChild(0).GameObject.GetComponent<Text>()?.text == digit.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Shows the gate again as it was left, digits and all.</summary>
     public void OnCTAButtonClick() => CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Show, parentalGate);
 

@@ -18,7 +18,9 @@ public sealed class SceneHandler : Component
     public const float RevealSeconds = 0.5f;
     private const string StateKey = "sceneStack";
 
-    public static SceneHandler? Instance;
+    private static readonly PerApp<SceneHandler?> Registered = new();
+
+    public static SceneHandler? Instance { get => Registered.Value; set => Registered.Value = value; }
 
     public GameObject? transitionObj;
     public Animator? transitionAnimator;
@@ -68,9 +70,9 @@ public sealed class SceneHandler : Component
             Log.Print($"Pop ignored: the scene stack holds {currectSceneStack.Count} entr{(currectSceneStack.Count == 1 ? "y" : "ies")}; staying on {current}.");
             return;
         }
-        currectSceneStack.Pop();
+        var left = currectSceneStack.Pop();
         var below = currectSceneStack.Peek();
-        StartCoroutine(LoadRoutine(below.index, addToStack: false, autoReveal, showInterstitialAd));
+        StartCoroutine(LoadRoutine(below.index, addToStack: false, autoReveal, showInterstitialAd, left));
     }
 
     public SceneEvent RevealScene()
@@ -80,7 +82,8 @@ public sealed class SceneHandler : Component
         return sceneEvent;
     }
 
-    private IEnumerator LoadRoutine(int sceneNo, bool addToStack, bool autoReveal, bool showInterstitialAd)
+    /// <param name="popped">The entry a pop took off the stack: it goes back on if the scene below does not load.</param>
+    private IEnumerator LoadRoutine(int sceneNo, bool addToStack, bool autoReveal, bool showInterstitialAd, (int index, string name)? popped = null)
     {
         isInTransition = true;
         PluginManager.Instance?.BlockTouch(true);
@@ -94,8 +97,11 @@ public sealed class SceneHandler : Component
         yield return new WaitUntil(() => loaded);
         if (operation.Error != null)
         {
-            // The screen stays covered with touches blocked, as for a load that never ends, but not silently.
-            Log.PrintError($"Scene {sceneNo} did not load: {operation.Error}");
+            // The scene that was showing is still the active one: uncover it with touches free, and keep the
+            // stack telling the truth about it, so the child can go on and the back key still works.
+            if (popped is { } entry) currectSceneStack.Push(entry);
+            Log.PrintError($"Scene {sceneNo} did not load: {operation.Error}; back to {App.Scenes.ActiveScene.Name}.");
+            RevealScene();
             yield break;
         }
 
@@ -138,6 +144,4 @@ public sealed class SceneHandler : Component
         }
         transitionAnimator.Play(state);
     }
-
-    [OnAppBoot] private static void ResetStatics() => Instance = null;
 }

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game.Core;
 
 /// <summary>
@@ -9,10 +7,14 @@ namespace Game.Core;
 /// </summary>
 public static class SceneTransitionEventHandler
 {
-    public static bool IsLoadAnimationComplete { get; private set; }
+    private static readonly PerApp<bool> Complete = new(false);
+    private static readonly PerApp<Action?> OnComplete = new();
+    private static readonly PerApp<Action?> OnNotComplete = new();
 
-    public static Action? LoadAnimationComplete;
-    public static Action? LoadAnimationNotComplete;
+    public static bool IsLoadAnimationComplete { get => Complete.Value; private set => Complete.Value = value; }
+
+    public static Action? LoadAnimationComplete { get => OnComplete.Value; set => OnComplete.Value = value; }
+    public static Action? LoadAnimationNotComplete { get => OnNotComplete.Value; set => OnNotComplete.Value = value; }
 
     public static void OnLoadingAnimationStart()
     {
@@ -26,13 +28,5 @@ public static class SceneTransitionEventHandler
         IsLoadAnimationComplete = true;
         LoadAnimationComplete?.Invoke();
         Log.Print("Anim complete" + IsLoadAnimationComplete);
-    }
-
-    [OnAppBoot]
-    private static void ResetStatics()
-    {
-        IsLoadAnimationComplete = false;
-        LoadAnimationComplete = null;
-        LoadAnimationNotComplete = null;
     }
 }

@@ -4,7 +4,7 @@ namespace Game.Core;
 
 /// <summary>
 /// Sits on the transition overlay beside its animator: animation events call methods of the animator's own
-/// components by name, and the flag they set lives in the statics of <see cref="SceneTransitionEventHandler"/>.
+/// components by name, and the flag they set is the app's, read through <see cref="SceneTransitionEventHandler"/>.
 /// </summary>
 public sealed class SceneTransitionEventRelay : Component
 {

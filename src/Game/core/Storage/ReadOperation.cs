@@ -46,10 +46,10 @@ public sealed class ReadOperation
         var path = File.Exists(external) ? external : internalPath;
         if (!path.Contains("://", StringComparison.Ordinal))
         {
-            Finish(File.Exists(path) ? File.ReadAllText(path) : data);
+            Finish(File.Exists(path) ? StorageManager.ReadText(path) ?? data : data);
             yield break;
         }
-        var request = GameRuntime.App.Http.GetText(path);
+        var request = GameContext.Current.App.Http.GetText(path, Game.Services.HttpRoutes.StoredText);
         yield return request;
         Finish(request.Succeeded ? request.Text : data);
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Storage;
 
 namespace Game.Core;
 
@@ -11,18 +12,16 @@ public static class StorageManager
 {
     private const string LastGeneratedIndexKey = "lastGeneratedIndex";
 
-    public static string ExternalLocation { get; private set; } = "";
-    public static string InternalLocation { get; private set; } = "";
+    private static readonly PerApp<string> External = new(app => Path.Combine(app.Options.DataDir, "Storage") + "/");
+    private static readonly PerApp<string> Internal = new(app => Path.Combine(app.Options.AssetsRoot, "StreamingAssets", "Storage") + "/");
+
+    /// <summary>The running app's store: "Storage/" of its private storage folder, unless <see cref="Init"/> moved it.</summary>
+    public static string ExternalLocation { get => External.Value ?? ""; private set => External.Value = value; }
+    /// <summary>The packaged, read-only store beside the streaming assets.</summary>
+    public static string InternalLocation => Internal.Value ?? "";
     public const string ResourcesLocation = "Storage/";
 
-    [OnAppBoot]
-    private static void Boot(EngineApp app)
-    {
-        ExternalLocation = Path.Combine(app.Options.DataDir, "Storage") + "/";
-        InternalLocation = Path.Combine(app.Options.AssetsRoot, "StreamingAssets", "Storage") + "/";
-    }
-
-    private static EngineApp App => GameRuntime.App;
+    private static EngineApp App => GameContext.Current.App;
 
     public static void Init(string storageLocation)
     {
@@ -64,7 +63,7 @@ public static class StorageManager
     {
         var path = ResolveExternal(file);
         if (path == null) return defaultData;
-        if (File.Exists(path)) return File.ReadAllText(path);
+        if (File.Exists(path)) return ReadText(path) ?? defaultData;
         // Packaged text resources are addressed without their extension.
         var resource = ResourcesLocation + "/" + file;
         var dot = resource.LastIndexOf('.');
@@ -76,7 +75,10 @@ public static class StorageManager
     public static byte[]? ReadBytesNow(string file)
     {
         var path = ResolveExternal(file);
-        return path != null && File.Exists(path) ? File.ReadAllBytes(path) : null;
+        if (path == null || !File.Exists(path)) return null;
+        var content = SafeFile.Read(path, MaxFileBytes);
+        if (content.Failed) App.Log.Error($"Storage: '{path}' cannot be read: {content.Error}");
+        return content.Bytes;
     }
 
     public static ReadOperation Read(string file, string? defaultData) => new(file, defaultData);
@@ -167,7 +169,18 @@ public static class StorageManager
     {
         var path = Path.Combine(App.Options.AssetsRoot, "Resources", resource.Replace("//", "/"));
         foreach (var ext in new[] { ".txt", ".json", "" })
-            if (File.Exists(path + ext)) return File.ReadAllText(path + ext);
+            if (File.Exists(path + ext)) return ReadText(path + ext);
         return null;
+    }
+
+    /// <summary>A stored or packaged file is at most this long (catalogues, pictures, a short video).</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>The file's text, or null (logged with the file) when it cannot be read.</summary>
+    internal static string? ReadText(string path)
+    {
+        var content = SafeFile.Read(path, MaxFileBytes);
+        if (content.Failed) App.Log.Error($"Storage: '{path}' cannot be read: {content.Error}");
+        return content.Bytes == null ? null : System.Text.Encoding.UTF8.GetString(SafeFile.WithoutBom(content.Bytes).Span);
     }
 }

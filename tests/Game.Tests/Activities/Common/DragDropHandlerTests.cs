@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics2D;
+using Engine.Rendering;
+using Engine.Tweening;
 using Game.Activities;
 
 namespace Game.Tests.Activities.Common;
@@ -99,5 +101,44 @@ public class DragDropHandlerTests : IDisposable
         _drag.IsStatic = false;
         App.Run(1);
         Assert.Equal(new[] { "begin 2,1" }, _events);
+    }
+
+    [Fact]
+    public void A_piece_caught_on_its_way_back_keeps_its_own_home_and_order_and_follows_only_the_finger()
+    {
+        var piece = App.CreateGameObject("Piece");
+        piece.Transform.Position = new Vector3(6, 1, 0);
+        piece.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
+        var sprite = piece.AddComponent<SpriteRenderer>();
+        sprite.sortingOrder = 5;
+        var drag = piece.AddComponent<DragDropHandler>();
+        var events = new List<string>();
+        // As activities whose pieces stay free on the way back: lifted while held, sent home on a drop.
+        drag.OnBeginDrag += (g, p) => { drag.LiftSortingOrder(30); events.Add($"begin {p.X},{p.Y}"); };
+        drag.OnCompleteDrag += (g, p) => { drag.RestoreSortingOrder(); g.Transform.DOLocalMove(p, 0.5f); events.Add($"drop {p.X},{p.Y}"); };
+        App.Step(1 / 60f);
+
+        void DragTo(Vector3 from, Vector3 to)
+        {
+            App.Input.Press(Screen(from.X, from.Y));
+            App.Run(8);
+            App.Input.Move(Screen(to.X, to.Y));
+            App.Run(3);
+        }
+
+        DragTo(piece.Transform.Position, new Vector3(-4, -3, 0));
+        App.Input.Release(Screen(-4, -3));
+        App.Run(15); // half way back
+        var caught = piece.Transform.Position;
+        Assert.InRange(caught.X, -3.5f, 5.5f);
+        DragTo(caught, new Vector3(0, 4, 0));
+        Assert.Equal(new Vector3(0, 4, 0), piece.Transform.Position, new Vector3Comparer(1e-3f)); // no tween pulls it away
+        Assert.Equal(30, sprite.sortingOrder);
+        App.Input.Release(Screen(0, 4));
+        App.RunSeconds(0.6f);
+
+        Assert.Equal(new[] { "begin 6,1", "drop 6,1", "begin 6,1", "drop 6,1" }, events);
+        Assert.Equal(new Vector3(6, 1, 0), piece.Transform.Position, new Vector3Comparer(1e-3f));
+        Assert.Equal(5, sprite.sortingOrder);
     }
 }

@@ -19,7 +19,7 @@ public class ShapeMatchAutoPlayTests
         var app = t.App;
         var director = AutoPlayDirector.Create(app, "ShapeMatch");
         var victories = new List<double>();
-        app.Log.LineWritten += l => { if (l.Message == "Victory Game Completed ---------------------------- ") victories.Add(app.Time.TimeAsDouble); };
+        VictoryRecord.Reached += _ => victories.Add(app.Time.TimeAsDouble);
         var rounds = new List<(int count, int played, double at)>();
         var lastCount = 0;
         while (!director.Done && app.Time.TimeAsDouble < 200)
@@ -39,6 +39,8 @@ public class ShapeMatchAutoPlayTests
         var anchors = ShapeMatchManager.Instance!.options.Length;
         Assert.Equal(Enumerable.Range(1, anchors).Select(i => (i, i)), rounds.Select(r => (r.count, r.played)));
         Assert.Single(victories);
+        Assert.Equal(new[] { "ShapeMatch" }, VictoryRecord.Games);
+        Assert.Equal(1, app.Log.Count("Victory Game Completed ---------------------------- "));
         // The last round is counted when the last camera move ends; the walk-off of 13 units at 5 units/s follows.
         Assert.InRange(victories[0] - rounds[^1].at, 2.6 - 1.5 / 60, 2.6 + 1.5 / 60);
         // The wrong moves ran: the first puzzle's pieces went back at least twice.

@@ -2,10 +2,7 @@ using Engine;
 
 namespace Game.Tests.Activities.ShapeMatch;
 
-/// <summary>
-/// The clips of a pick, a wrong drop and a right drop. These need the services facade to load and play clips
-/// by name; the facade in this branch is still an outline whose PlaySound does nothing.
-/// </summary>
+/// <summary>The clips of a pick, a wrong drop and a right drop, loaded by name and played through the facade.</summary>
 public class ShapeMatchSoundTests
 {
     private static List<string> ClipsSince(EngineApp app, int from) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Activities.ShapeMatch;
 using Game.Flow;
+using Game.Tests.Activities.Common;
 using Game.Tests.Flow.Fixtures;
 
 namespace Game.Tests.Activities.ShapeMatch;
@@ -52,20 +53,12 @@ public sealed class ShapeMatchStage : IDisposable
 
     public bool HintShowing => Host.Tutorial != null && Host.Tutorial.ActiveSelf;
 
-    public Vector2 Screen(Vector3 world) { var s = Camera.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
+    private WorldPointer Pointer => new(App);
 
-    public void Press(Vector3 world) => App.Input.Press(Screen(world));
-    public void Move(Vector3 world) => App.Input.Move(Screen(world));
-    public void Release(Vector3 world) => App.Input.Release(Screen(world));
+    public void Press(Vector3 world) => Pointer.Press(world);
+    public void Move(Vector3 world) => Pointer.Move(world);
+    public void Release(Vector3 world) => Pointer.Release(world);
 
     /// <summary>Press on the piece, hold past the tap limit, move to <paramref name="to"/> and release there.</summary>
-    public void Drag(ShapeMatchDrag piece, Vector3 to)
-    {
-        Press(piece.Transform.Position);
-        App.Run(10);
-        Move(to);
-        App.Run(2);
-        Release(to);
-        App.Run(1);
-    }
+    public void Drag(ShapeMatchDrag piece, Vector3 to) => Pointer.Drag(piece.Transform.Position, to);
 }

@@ -102,14 +102,29 @@ public class TracingTests
     }
 
     [Fact]
+    public void Moving_on_takes_the_dinosaur_riding_the_camera_and_nothing_above_it()
+    {
+        using var s = new Stage();
+        var loader = AlphabetLoader.Instance!;
+        var dino = loader.DinosaurRoot!.GameObject;
+        var camera = s.App.MainCamera!;
+        Assert.Same(camera.Transform, dino.Transform.Parent);
+        var host = GameLoader.Instance!;
+
+        host.PlayVictory();
+        Assert.True(s.App.RunUntil(() => dino.IsDestroyed, GameLoader.NextButtonWaitSeconds + 1f), "the dinosaur stayed on");
+        Assert.False(camera.GameObject.IsDestroyed);
+        Assert.DoesNotContain(camera.Transform.Children, c => c.GameObject.IsDestroyed || c.Name == dino.Name);
+        Assert.Null(AlphabetLoader.Instance);
+    }
+
+    [Fact]
     public void Autoplay_reaches_one_victory_after_five_shapes_each_counted_once_and_no_sixth_is_made()
     {
         using var t = new GameTestApp(seed: 5);
         var app = t.App;
         var director = AutoPlayDirector.Create(app, "ShapeTracing");
         var counts = new List<int>();
-        var victories = 0;
-        app.Log.LineWritten += l => { if (l.Message.StartsWith("Victory Game Completed")) victories++; };
         while (!director.Done && app.Time.TimeAsDouble < 150)
         {
             director.Step(app);
@@ -118,7 +133,7 @@ public class TracingTests
         }
         Assert.True(director.Done && !director.Failed, string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, counts);
-        Assert.Equal(1, victories);
+        Assert.Equal(new[] { "ShapeTracing" }, VictoryRecord.Games);
         Assert.Equal(5, AlphabetLoader.Instance!.currentLevel.Distinct().Count());
         Assert.Null(AlphabetLoader.Instance._currentShape);
     }

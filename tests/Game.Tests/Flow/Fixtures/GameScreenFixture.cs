@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine;
 using Game.Core;
 using Game.Flow;
@@ -7,7 +8,8 @@ namespace Game.Tests.Flow.Fixtures;
 
 /// <summary>
 /// The game's own assets plus the stand-in activity templates: a fresh assets folder whose entries link to the
-/// real ones, with the fixture templates added to the "GamePrefabs" label. Games open the way the list opens them.
+/// real ones, with the fixture templates among the activity templates (in place of real ones of the same name).
+/// Games open the way the list opens them.
 /// </summary>
 internal static class GameScreenFixture
 {
@@ -15,42 +17,46 @@ internal static class GameScreenFixture
 
     private static string FixtureAssets => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Flow", "Fixtures", "assets");
 
-    public static GameTestApp NewApp() => new(configure: o =>
+    /// <param name="editCatalogue">Changes the game catalogue the app reads (its JSON), for catalogues gone wrong.</param>
+    public static GameTestApp NewApp(int seed = 1, Action<JsonObject>? editCatalogue = null) => new(seed, o =>
     {
-        o.AssetsRoot = BuildAssets(o.DataDir);
+        o.AssetsRoot = BuildAssets(o.DataDir, editCatalogue);
         o.Assemblies.Add(typeof(GameScreenFixture).Assembly);
     });
 
-    private static string BuildAssets(string dataDir)
+    private static string BuildAssets(string dataDir, Action<JsonObject>? editCatalogue)
     {
         var root = Path.Combine(dataDir, "assets");
         Directory.CreateDirectory(root);
         foreach (var entry in Directory.EnumerateFileSystemEntries(RepoPaths.Assets))
         {
             var name = Path.GetFileName(entry);
-            if (name == "GamePrefabs") continue;
+            if (name == "GamePrefabs" || (name == "Json" && editCatalogue != null)) continue;
             Link(entry, Path.Combine(root, name));
         }
+        if (editCatalogue != null) WriteCatalogue(Path.Combine(root, "Json"), editCatalogue);
         var prefabs = Path.Combine(root, "GamePrefabs");
         Directory.CreateDirectory(prefabs);
-        var standIns = Path.Combine(FixtureAssets, "GamePrefabs", "TestActivities");
         foreach (var dir in Directory.EnumerateDirectories(Path.Combine(RepoPaths.Assets, "GamePrefabs")))
-        {
-            if (Path.GetFileName(dir) == "Activities") LinkActivitiesWithoutStandIns(dir, Path.Combine(prefabs, "Activities"), standIns);
-            else Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
-        }
-        Link(standIns, Path.Combine(prefabs, "TestActivities"));
+            if (Path.GetFileName(dir) != "Activities") Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
+        var activities = Path.Combine(prefabs, "Activities");
+        Directory.CreateDirectory(activities);
+        var standIns = Path.Combine(FixtureAssets, "GamePrefabs", "Activities");
+        var taken = Directory.EnumerateFiles(standIns).Select(Path.GetFileName).ToHashSet();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", "Activities")))
+            if (!taken.Contains(Path.GetFileName(file))) Link(file, Path.Combine(activities, Path.GetFileName(file)));
+        foreach (var file in Directory.EnumerateFiles(standIns)) Link(file, Path.Combine(activities, Path.GetFileName(file)));
         return root;
     }
 
-    // Templates are found by name, first match in sorted order, so a real activity template would win over
-    // the stand-in of the same name; the real one is left out here.
-    private static void LinkActivitiesWithoutStandIns(string real, string path, string standIns)
+    private static void WriteCatalogue(string json, Action<JsonObject> edit)
     {
-        Directory.CreateDirectory(path);
-        var taken = Directory.EnumerateFiles(standIns).Select(Path.GetFileName).ToHashSet();
-        foreach (var file in Directory.EnumerateFiles(real))
-            if (!taken.Contains(Path.GetFileName(file))) Link(file, Path.Combine(path, Path.GetFileName(file)));
+        Directory.CreateDirectory(json);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "Json")))
+            if (Path.GetFileName(file) != CategoryButtons.AssetName) Link(file, Path.Combine(json, Path.GetFileName(file)));
+        var catalogue = JsonNode.Parse(File.ReadAllText(Path.Combine(RepoPaths.Assets, "Json", CategoryButtons.AssetName)))!.AsObject();
+        edit(catalogue);
+        File.WriteAllText(Path.Combine(json, CategoryButtons.AssetName), catalogue.ToJsonString());
     }
 
     private static void Link(string target, string path)
@@ -73,11 +79,28 @@ internal static class GameScreenFixture
         SubSelectionManager.BgName = "bg_game_" + (entry + 1).ToString("00");
         GameLoader.nextGame = entry + 1;
         pm.PushNewScene(GameScene.GameScreen, false, false);
-        if (expectReveal)
-            Assert.True(t.App.RunUntil(() => GameLoader.Instance?.GamePrefab != null && !SceneHandler.Instance!.isInTransition, 10f),
-                $"the game screen did not reveal '{gameName}'");
+        if (expectReveal) WaitForReveal(t, gameName);
         return pm;
     }
+
+    /// <summary>
+    /// Opens entry <paramref name="entry"/> as <see cref="OpenGame"/> does and returns its running activity, once the
+    /// game screen is revealed. <paramref name="arrange"/> sees the activity created but not yet run, so the test may
+    /// still change its template data (its pieces, its layout).
+    /// </summary>
+    public static T OpenActivity<T>(GameTestApp t, int entry, string gameName, Action<T>? arrange = null) where T : Game.Activities.Activity<T>
+    {
+        OpenGame(t, entry, gameName, expectReveal: false);
+        Assert.True(t.App.RunUntil(() => Game.Activities.Activity<T>.Instance != null, 10f), $"'{gameName}' did not start");
+        var activity = Game.Activities.Activity<T>.Instance!;
+        arrange?.Invoke(activity);
+        WaitForReveal(t, gameName);
+        return activity;
+    }
+
+    private static void WaitForReveal(GameTestApp t, string gameName) =>
+        Assert.True(t.App.RunUntil(() => GameLoader.Instance?.GamePrefab != null && !SceneHandler.Instance!.isInTransition, 10f),
+            $"the game screen did not reveal '{gameName}'");
 
     public static void Settle(GameTestApp t) =>
         Assert.True(t.App.RunUntil(() => !SceneHandler.Instance!.isInTransition, 10f), "the scene change did not finish");
