@@ -6,7 +6,7 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Hands memory back to the system while the window rests. Sprite pixels freed after upload and the leftovers of
 /// loading a screen are large objects, which the collector keeps committed until a full, compacting collection;
-/// one of those takes a few milliseconds, so it runs only when nobody has touched the window for a second.
+/// one of those takes a few tens of milliseconds, so it runs only when nobody has touched the window for a second.
 /// </summary>
 internal sealed class MemoryTrim
 {
@@ -38,7 +38,9 @@ internal sealed class MemoryTrim
         if (released - _releasedAt + (allocated - _allocatedAt) < WorthBytes) return;
         var started = Stopwatch.GetTimestamp();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the collector also hands back the memory it keeps committed for later allocations (with
+        // 11 MB live after the main screen's boot it held 39 MB).
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         Milliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         Runs++;
         _releasedAt = released;
