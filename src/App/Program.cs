@@ -31,9 +31,11 @@ public static class Program
     private static int RunHeadless(RunOptions options)
     {
         if (options.TestCard) Console.Error.WriteLine("--test-card needs a window; ignored in a headless run.");
+        using var signals = new StopSignals();
         using var session = RunSession.Start(options, AppContext.BaseDirectory);
+        session.Signals = signals;
         session.RunHeadless();
-        session.WriteState();
+        session.Close();
         return session.ExitCode;
     }
 }

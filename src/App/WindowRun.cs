@@ -17,12 +17,16 @@ internal static class WindowRun
         return game == null ? own : Path.Combine(game, FontFile);
     }
 
+    /// <summary>The exit code of a run whose display went away: it closed as it should, but did not end by itself.</summary>
+    public const int DisplayLostExitCode = 3;
+
     public static int Run(RunOptions options)
     {
         RaylibAudioDevice? audio = null;
         RaylibPlatformHost? host = null;
         RunSession? session = null;
         RaylibWindow? window = null;
+        using var signals = new StopSignals();
         try
         {
             // The window and the splash's first frame come first: nothing else is worth a parent's wait. Meanwhile
@@ -36,9 +40,18 @@ internal static class WindowRun
             window = new RaylibWindow();
             if (StartPicture(options) is { } picture) window.ShowPicture(picture, (int)InputScript.ReferenceWidth, (int)InputScript.ReferenceHeight);
             session = booting.GetAwaiter().GetResult();
+            session.Signals = signals;
             audio!.Log = session.App.Log;
-            if (!audio.IsAvailable) session.App.Log.Warning("Audio: no sound device could be opened; playing silently.");
+            if (!audio.IsAvailable)
+                session.App.Log.Warning("Audio: no sound device could be opened; playing silently."
+                    + (AlsaMessages.Count > 0 ? $" (ALSA reported {AlsaMessages.Count} problem(s) looking for one.)" : ""));
             window.Attach(session.App, FindFont(session.App.Options.AssetsRoot));
+            var closing = session;
+            DisplayLossWatch.Watch(() =>
+            {
+                closing.Close("the display went away");
+                closing.Dispose();
+            }, DisplayLostExitCode, session.App.Log);
             if (options.TestCard)
             {
                 var card = new TestCard(session.App.Screen.Width, session.App.Screen.Height);
@@ -49,7 +62,7 @@ internal static class WindowRun
             window.Streaming = () => audio.IsStreaming;
             window.FirstFrameShown += session.StartDeferredServices;
             window.Run(new Driver(session));
-            session.WriteState();
+            session.Close(window.CloseRequested ? "the window was closed" : null);
             return session.ExitCode;
         }
         finally

@@ -168,9 +168,13 @@ public sealed class RunSession : IDisposable
     /// <summary>True when the app asked to quit (set by the window owner for its own host).</summary>
     public Func<bool> QuitRequested { get; set; } = () => false;
 
+    /// <summary>The program's stop signals, when it listens for them: one received ends the run after its frame.</summary>
+    public StopSignals? Signals { get; set; }
+
     public bool Finished =>
         (Options.Seconds is { } s && App.Time.Reached(s))
         || QuitRequested()
+        || Signals?.Received != null
         || AutoPlay is { Done: true }
         || Storm is { Done: true }
         || QuitByGame();
@@ -180,6 +184,24 @@ public sealed class RunSession : IDisposable
         if (App.Platform is not HeadlessPlatformHost { QuitRequested: true }) return false;
         Storm?.Quitting(App);
         return true;
+    }
+
+    private bool _closed;
+
+    /// <summary>
+    /// The one way every run ends, whatever ended it (its own end, a quit, a stop signal, the window's close button,
+    /// a lost display, named by <paramref name="why"/>): the reason is logged when it was not the run's own end,
+    /// the settings are saved (what the game set since its last save, such as the play time, is kept) and the
+    /// state file written. A second call does nothing.
+    /// </summary>
+    public void Close(string? why = null)
+    {
+        if (_closed) return;
+        _closed = true;
+        if (Signals?.Received is { } signal) why = signal + " received";
+        if (why != null) App.Log.Info($"Closing: {why}.");
+        App.Settings.Save();
+        WriteState();
     }
 
     public void Step(float dt)

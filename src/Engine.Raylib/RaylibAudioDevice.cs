@@ -35,6 +35,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default sound device; <see cref="IsAvailable"/> says whether that worked.</summary>
     public RaylibAudioDevice()
     {
+        AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (IsAvailable) Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);

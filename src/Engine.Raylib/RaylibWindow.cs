@@ -111,13 +111,16 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Raised once, after the first frame is on screen.</summary>
     public event Action? FirstFrameShown;
 
+    /// <summary>True once the loop ended because the window was asked to close (its close button).</summary>
+    public bool CloseRequested { get; private set; }
+
     public void Run(IWindowDriver driver)
     {
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(0);
         var box = CurrentLetterbox();
         var shown = false;
-        while (!Raylib.WindowShouldClose() && !driver.Finished && !QuitRequested())
+        while (!(CloseRequested = Raylib.WindowShouldClose()) && !driver.Finished && !QuitRequested())
         {
             var now = clock.Elapsed.TotalSeconds;
             var queued = _events.Count;

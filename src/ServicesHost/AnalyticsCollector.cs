@@ -5,8 +5,8 @@ using System.Text.Json.Nodes;
 namespace ServicesHost;
 
 /// <summary>
-/// Takes analytics batches. Events are told apart by their sequence id: one sent again (its acknowledgement
-/// was lost) is acknowledged again but kept once. At most <see cref="Capacity"/> events are kept; past it the
+/// Takes analytics batches. Events are told apart by their install's key and their sequence id there (every
+/// install numbers from 1): one sent again (its acknowledgement was lost) is acknowledged again but kept once. At most <see cref="Capacity"/> events are kept; past it the
 /// oldest go first, logged, and their ids with them, so the dedupe keys live exactly as long as their events.
 /// With a state folder the events are kept on disk (one JSON line each) and come back after a restart.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class AnalyticsCollector
 
     private readonly object _gate = new();
     private readonly LinkedList<ReceivedEvent> _events = new();
-    private readonly HashSet<long> _seen = new();
+    private readonly HashSet<(string install, long seq)> _seen = new();
     private readonly StateFile? _file;
     private readonly Action<string> _log;
 
@@ -43,7 +43,7 @@ public sealed class AnalyticsCollector
         {
             foreach (var e in batch)
             {
-                if (_seen.Add(e.Seq))
+                if (_seen.Add(Key(e)))
                 {
                     _events.AddLast(e);
                     lines.Append(ToLine(e)).Append('\n');
@@ -72,7 +72,7 @@ public sealed class AnalyticsCollector
         var drop = _events.Count - Capacity + Math.Max(1, Capacity / 10);
         for (var i = 0; i < drop && _events.First != null; i++)
         {
-            _seen.Remove(_events.First.Value.Seq);
+            _seen.Remove(Key(_events.First.Value));
             _events.RemoveFirst();
         }
         _log($"Services host: analytics holds more than {Capacity} events; dropped the oldest {drop}.");
@@ -92,20 +92,23 @@ public sealed class AnalyticsCollector
             if (line.Length == 0) continue;
             var e = FromLine(line);
             if (e == null) { bad++; continue; }
-            if (_seen.Add(e.Seq)) _events.AddLast(e);
+            if (_seen.Add(Key(e))) _events.AddLast(e);
         }
         if (bad > 0) _log($"Services host: {bad} unreadable line(s) in '{_file.Path}' skipped.");
         if (_events.Count > Capacity || bad > 0)
         {
-            while (_events.Count > Capacity) { _seen.Remove(_events.First!.Value.Seq); _events.RemoveFirst(); }
+            while (_events.Count > Capacity) { _seen.Remove(Key(_events.First!.Value)); _events.RemoveFirst(); }
             var clean = new StringBuilder();
             foreach (var e in _events) clean.Append(ToLine(e)).Append('\n');
             _file.Write(clean.ToString());
         }
     }
 
+    private static (string, long) Key(ReceivedEvent e) => (e.Install, e.Seq);
+
     private static string ToLine(ReceivedEvent e) => new JsonObject
     {
+        ["install"] = e.Install,
         ["seq"] = e.Seq,
         ["name"] = e.Name,
         ["params"] = new JsonArray(e.Parameters.Select(p => (JsonNode)new JsonArray(p.Key, p.Value)).ToArray()),
@@ -116,7 +119,8 @@ public sealed class AnalyticsCollector
         try
         {
             using var doc = JsonDocument.Parse(line);
-            return BatchReader.ReadEvent(doc.RootElement, out _);
+            var install = doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("install", out var key) ? BatchReader.ReadInstall(key, out _) : "";
+            return install == null ? null : BatchReader.ReadEvent(doc.RootElement, out _, install);
         }
         catch (JsonException) { return null; }
     }

@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace ServicesHost;
 
 /// <summary>
-/// Reads an analytics batch { "events": [ { "seq": n, "name": "...", "params": [["k", "v"], ...] }, ... ] } and
-/// says exactly what is wrong with one that is not of that shape.
+/// Reads an analytics batch { "install": "key", "events": [ { "seq": n, "name": "...", "params": [["k", "v"], ...] },
+/// ... ] } and says exactly what is wrong with one that is not of that shape. The install key keeps the sequence ids
+/// of one install apart from another's; a batch without one (an older game) counts as the install "".
 /// </summary>
 public static class BatchReader
 {
@@ -21,6 +22,8 @@ public static class BatchReader
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) { error = "the body is not a JSON object { \"events\": [...] }"; return null; }
+            var install = "";
+            if (root.TryGetProperty("install", out var key) && (install = ReadInstall(key, out error)) == null) return null;
             if (!root.TryGetProperty("events", out var list) || list.ValueKind != JsonValueKind.Array) { error = "field 'events' is missing or not an array"; return null; }
             if (list.GetArrayLength() > HostLimits.MaxBatchEvents)
             {
@@ -32,7 +35,7 @@ public static class BatchReader
             var i = 0;
             foreach (var item in list.EnumerateArray())
             {
-                var e = ReadEvent(item, out var why);
+                var e = ReadEvent(item, out var why, install);
                 if (e == null) { error = $"event {i}: {why}"; return null; }
                 batch.Add(e);
                 i++;
@@ -42,8 +45,17 @@ public static class BatchReader
         }
     }
 
-    /// <summary>One event object, or null with the reason.</summary>
-    public static ReceivedEvent? ReadEvent(JsonElement e, out string why)
+    /// <summary>The install key: text of at most <see cref="HostLimits.MaxInstallKey"/> characters, or null with the reason.</summary>
+    public static string? ReadInstall(JsonElement key, out string? why)
+    {
+        why = null;
+        if (key.ValueKind == JsonValueKind.String && key.GetString()!.Length <= HostLimits.MaxInstallKey) return key.GetString()!;
+        why = $"'install' must be text of at most {HostLimits.MaxInstallKey} characters";
+        return null;
+    }
+
+    /// <summary>One event object of the install <paramref name="install"/>, or null with the reason.</summary>
+    public static ReceivedEvent? ReadEvent(JsonElement e, out string why, string install = "")
     {
         why = "";
         if (e.ValueKind != JsonValueKind.Object) { why = "not an object"; return null; }
@@ -67,6 +79,6 @@ public static class BatchReader
                 parameters.Add(new(key, value));
             }
         }
-        return new ReceivedEvent(seq, name, parameters);
+        return new ReceivedEvent(seq, name, parameters, install);
     }
 }

@@ -14,6 +14,8 @@ public static class HostLimits
     public const int MaxEventParams = 25;
     public const int MaxParamKey = 100;
     public const int MaxParamValue = 500;
+    /// <summary>An install's random key (the game sends 32 hex digits).</summary>
+    public const int MaxInstallKey = 64;
 
     /// <summary>A form post (a sign-up: an address and a few choices).</summary>
     public const long FormBodyBytes = 64 << 10;

@@ -58,6 +58,7 @@ public sealed class ServicesServer : IDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
         if (bound != null) builder.WebHost.UseSockets(s => s.CreateBoundListenSocket = _ => bound);
         builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
         _web = builder.Build();
         _web.Use(RecordAndInjectFaults);
         _web.Use(LimitBodies);

@@ -10,13 +10,16 @@ public class TextLayoutTests
     private static float Mono(string s) => s.Length * 10f;
 
     [Theory]
-    [InlineData("one two three", 80, true, new[] { "one two", "three" })]
+    [InlineData("one two three", 80, true, new[] { "one two", "three" })] // "two three" would not fit
     [InlineData("one two three", 130, true, new[] { "one two three" })]
     [InlineData("one two three", 20, false, new[] { "one two three" })]
     [InlineData("first\nsecond line", 1000, true, new[] { "first", "second line" })]
     [InlineData("abcdefghij", 40, true, new[] { "abcd", "efgh", "ij" })]         // a word wider than the box is cut
     [InlineData("go abcdefghij", 40, true, new[] { "go", "abcd", "efgh", "ij" })]
     [InlineData("", 100, true, new[] { "" })]
+    // No word alone on the last line when the line above can spare one; it stays alone when the two do not fit.
+    [InlineData("enter your year of birth", 190, true, new[] { "enter your year", "of birth" })]
+    [InlineData("one two three\nfour five six", 110, true, new[] { "one", "two three", "four", "five six" })]
     public void Wraps_on_words_breaks_on_newlines_and_cuts_overlong_words(string text, float width, bool wrap, string[] expected)
     {
         Assert.Equal(expected, TextLayout.Wrap(text, width, Mono, wrap));

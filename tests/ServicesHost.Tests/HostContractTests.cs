@@ -36,8 +36,8 @@ public sealed class HostContractTests : IDisposable
 
     private static StringContent Json(string json) => new(json, Encoding.UTF8, "application/json");
 
-    private static string Batch(int from, int count) =>
-        "{\"events\":[" + string.Join(",", Enumerable.Range(from, count).Select(i => $"{{\"seq\":{i},\"name\":\"e{i}\",\"params\":[[\"k\",\"v\"]]}}")) + "]}";
+    private static string Batch(int from, int count, string? install = null) =>
+        (install == null ? "{" : $"{{\"install\":\"{install}\",") + "\"events\":[" + string.Join(",", Enumerable.Range(from, count).Select(i => $"{{\"seq\":{i},\"name\":\"e{i}\",\"params\":[[\"k\",\"v\"]]}}")) + "]}";
 
     [Theory]
     [InlineData("")]
@@ -60,6 +60,8 @@ public sealed class HostContractTests : IDisposable
     [InlineData("{\"events\": [{\"seq\": 1, \"name\": \"a\", \"params\": [\"k\"]}]}")]
     [InlineData("{\"events\": [[[[[[[[[[[[]]]]]]]]]]]]}")]
     [InlineData("{\"events\": [{\"seq\": 1, \"name\": \"a\"}, null]}")]
+    [InlineData("{\"install\": 7, \"events\": [{\"seq\": 1, \"name\": \"a\"}]}")]
+    [InlineData("{\"install\": \"0123456789012345678901234567890123456789012345678901234567890123x\", \"events\": [{\"seq\": 1, \"name\": \"a\"}]}")]
     public async Task Every_malformed_analytics_batch_is_answered_400_and_keeps_nothing(string body)
     {
         using var server = Start();
@@ -108,6 +110,25 @@ public sealed class HostContractTests : IDisposable
         using var server = Start();
         Assert.Equal(400, await Post(server, path, content()));
         Assert.Equal(0, server.FormPosts);
+    }
+
+    [Fact]
+    public async Task Installs_numbering_from_one_each_are_kept_apart_by_their_key_also_after_a_restart()
+    {
+        var state = Path.Combine(_root, "state");
+        using (var server = Start(state))
+        {
+            Assert.Equal(200, await Post(server, "/analytics/batch", Json(Batch(1, 3, "aaaa"))));
+            Assert.Equal(200, await Post(server, "/analytics/batch", Json(Batch(1, 3, "bbbb"))));
+            Assert.Equal(200, await Post(server, "/analytics/batch", Json(Batch(2, 2, "aaaa")))); // sent again: kept once
+            Assert.Equal(6, server.Analytics.Events.Count);
+        }
+        using (var server = Start(state))
+        {
+            Assert.Equal(200, await Post(server, "/analytics/batch", Json(Batch(3, 2, "bbbb")))); // 3 again, 4 new
+            Assert.Equal(new[] { "aaaa:1", "aaaa:2", "aaaa:3", "bbbb:1", "bbbb:2", "bbbb:3", "bbbb:4" },
+                server.Analytics.Events.Select(e => $"{e.Install}:{e.Seq}").Order());
+        }
     }
 
     [Fact]

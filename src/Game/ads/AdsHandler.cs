@@ -54,9 +54,6 @@ public sealed class AdsHandler : Component
 
     public ConsentService Consent => _consent ??= NewConsent();
 
-    // Set when a parent declines ads during the run (in the privacy options): nothing more is shown from then on.
-    private bool _declined;
-
     private ConsentService NewConsent()
     {
         var consent = new ConsentService(App);
@@ -66,13 +63,13 @@ public sealed class AdsHandler : Component
 
     /// <summary>
     /// A later change of the parent's mind takes effect at once: allowing starts the network (a repeated start is
-    /// harmless), declining hides the banner and stops every further banner and interstitial of this run.
+    /// harmless), declining hides the banner and the house ads and stops every further ad of this run.
     /// </summary>
     private void OnConsentAnswer(bool allowed)
     {
-        _declined = !allowed;
-        if (!allowed) { HideBanner(); return; }
-        if (adsStarted && Consent.CanRequestAds()) InitializeNetwork();
+        if (!allowed) HideBanner();
+        else if (adsStarted && Consent.CanRequestAds()) InitializeNetwork();
+        RaiseAdsAllowedChanged();
     }
     public PrimaryAdNetwork Primary => _primary ??= new PrimaryAdNetwork(App);
 
@@ -81,6 +78,18 @@ public sealed class AdsHandler : Component
     // ---- the static entry points screens use ------------------------------------------------------
 
     public static bool IsAdRemoved => GameContext.TryCurrent is { } c && c.App.Settings.GetInt(AdsRemoveKey, 0) == 1;
+
+    /// <summary>
+    /// Any ad, ours or a network's, may be shown: ads are not turned off and the parent's consent answer allows
+    /// them (<see cref="ConsentService.AnswerAllowsAds"/>).
+    /// </summary>
+    public static bool MayShowAds => GameContext.TryCurrent is { } c && !IsAdRemoved && ConsentService.AnswerAllowsAds(c.App);
+
+    /// <summary>Raised when <see cref="MayShowAds"/> may have changed: a consent answer, or the host's word on whether one is needed.</summary>
+    public static event Action? AdsAllowedChanged { add => AllowedListeners.Value += value; remove => AllowedListeners.Value -= value; }
+    private static readonly PerApp<Action?> AllowedListeners = new();
+
+    private static void RaiseAdsAllowedChanged() => AllowedListeners.Value?.Invoke();
 
     public static void ShowBannerAd()
     {
@@ -171,6 +180,7 @@ public sealed class AdsHandler : Component
         Consent.RequestConsentInfoUpdate(false, updateError =>
         {
             if (updateError != null) { App.Log.Error("Ads consent: " + updateError); return; }
+            RaiseAdsAllowedChanged();
             Consent.LoadAndShowConsentFormIfRequired(formError =>
             {
                 if (formError != null) { App.Log.Error("Ads consent: " + formError); return; }
@@ -213,7 +223,9 @@ public sealed class AdsHandler : Component
 
     public void ShowBanner()
     {
-        if (IsAdRemoved || _declined) return;
+        if (!MayShowAds) return;
+        // Asked for off the banner screens (every reveal asks): whatever shows from before goes.
+        if (!BannerPlacement.OnBannerScreen) { HideBanner(); return; }
         if (RemoteConfigManager.Instance is not { FetchCompleted: true }) { ShowHouseads(); return; }
         if (OnSecondary) { SecondaryAdViewer.instance?.ShowBanner(); return; }
         if (hasBannerAds && bannerAdViewer != null) bannerAdViewer.SetAdVisibility(true);
@@ -230,7 +242,7 @@ public sealed class AdsHandler : Component
 
     public void ShowInterstitial()
     {
-        if (!hasInterstitialAds || !adsStarted || _declined) return;
+        if (!hasInterstitialAds || !adsStarted || !MayShowAds) return;
         if (OnSecondary) SecondaryAdViewer.instance?.ShowInterstitial();
         else interstitialAdViewer?.ShowInterstitialAd();
     }
@@ -263,7 +275,7 @@ public sealed class AdsHandler : Component
 
     public void ShowHouseads()
     {
-        if (!BannerPlacement.OnBannerScreen) return;
+        if (!BannerPlacement.OnBannerScreen || !MayShowAds) { HideHouseAds(); return; }
         Log.Print("======showing house ads===========");
         if (houseAdRect == null) { App.Log.Error($"'{GameObject.Path}' field houseAdRect is not set; no house ads can be shown."); return; }
         houseAdRect.SetActive(true);

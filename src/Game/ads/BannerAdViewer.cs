@@ -71,18 +71,21 @@ public sealed class BannerAdViewer : SingletonComponent<BannerAdViewer>
         bannerView = null;
     }
 
+    /// <summary>
+    /// Shows or hides the banner (house ads in its place while offline). Off the banner screens a show hides: the
+    /// screen may have been reached without a hide (the device back key from the list) and a banner left there
+    /// would take a child's tap.
+    /// </summary>
     public void SetAdVisibility(bool visible)
     {
         if (bannerView == null) return;
-        var adScreen = BannerPlacement.OnBannerScreen;
-        if (!AdsHandler.IsNetworkReachable())
+        if (!visible || !BannerPlacement.OnBannerScreen)
         {
-            if (!visible) Ads.HideHouseAds();
-            else if (adScreen) Ads.ShowHouseads();
+            Ads.HideHouseAds();
+            bannerView.Hide();
             return;
         }
-        if (!visible) { bannerView.Hide(); return; }
-        if (!adScreen) return;
+        if (!AdsHandler.IsNetworkReachable()) { Ads.ShowHouseads(); return; }
         if (bannerLoaded) Ads.HideHouseAds();
         bannerView.Show();
     }

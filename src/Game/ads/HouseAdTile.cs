@@ -7,8 +7,10 @@ namespace DozuZorIvavud.Scripts;
 
 /// <summary>
 /// A tile in a list of cards that promotes one of our other apps: a tap records the click and opens the app's
-/// store page behind the parental gate (through the ads coordinator). With ads turned off the tile leaves the
-/// list and the cards after it close up, so no gap shows where it was.
+/// store page behind the parental gate (through the ads coordinator). It is there only while ads may show
+/// (<see cref="AdsHandler.MayShowAds"/>): with ads turned off, declined by a parent or not yet answered, the tile
+/// leaves the list and the cards after it close up, so no gap shows where it was; an answer that allows ads
+/// brings it back.
 /// </summary>
 public sealed class HouseAdTile : Component
 {
@@ -17,23 +19,25 @@ public sealed class HouseAdTile : Component
     public string storeLink = "";
 
     private Button? _button;
-    private bool _subscribed;
+    // How far the cards after the tile moved back when it left, to move them on again when it returns.
+    private float _closedStep;
+    private bool _closed;
 
     protected override void Awake()
     {
         _button = GetComponent<Button>();
         _button?.onClick.AddListener(Open);
-        if (AdsHandler.IsAdRemoved) Collapse();
+        // Subscribed here, not when enabled: a tile that leaves at once is never enabled, and must still come back.
+        AdsHandler.AdsRemoved += Follow;
+        AdsHandler.AdsAllowedChanged += Follow;
+        Follow();
     }
 
-    protected override void OnEnable()
+    protected override void OnDestroy()
     {
-        if (_subscribed) return;
-        _subscribed = true;
-        AdsHandler.AdsRemoved += Collapse;
+        AdsHandler.AdsRemoved -= Follow;
+        AdsHandler.AdsAllowedChanged -= Follow;
     }
-
-    protected override void OnDestroy() => AdsHandler.AdsRemoved -= Collapse;
 
     public void Open()
     {
@@ -43,22 +47,41 @@ public sealed class HouseAdTile : Component
         ads.RedirectHouseads(storeLink);
     }
 
+    private void Follow()
+    {
+        if (IsDestroyed) return;
+        if (AdsHandler.MayShowAds) Reopen();
+        else Collapse();
+    }
+
     /// <summary>Takes the tile out of its row: later siblings move back by the tile's step and the row shrinks by it.</summary>
     public void Collapse()
     {
-        if (IsDestroyed || !GameObject.ActiveSelf) return;
+        if (IsDestroyed || _closed) return;
         var me = (RectTransform)Transform;
         var row = me.Parent as RectTransform;
+        _closed = true;
         GameObject.SetActive(false);
-        if (row == null) return;
         var index = me.GetSiblingIndex();
-        if (index + 1 >= row.ChildCount) return;
-        var step = ((RectTransform)row.GetChild(index + 1)).anchoredPosition.X - me.anchoredPosition.X;
+        if (row == null || index + 1 >= row.ChildCount) { _closedStep = 0; return; }
+        _closedStep = ((RectTransform)row.GetChild(index + 1)).anchoredPosition.X - me.anchoredPosition.X;
+        Shift(row, index, -_closedStep);
+    }
+
+    /// <summary>Puts a collapsed tile back where it was, moving the later cards on again.</summary>
+    private void Reopen()
+    {
+        if (!_closed) return;
+        _closed = false;
+        var me = (RectTransform)Transform;
+        if (me.Parent is RectTransform row) Shift(row, me.GetSiblingIndex(), _closedStep);
+        GameObject.SetActive(true);
+    }
+
+    private static void Shift(RectTransform row, int index, float by)
+    {
         for (var i = index + 1; i < row.ChildCount; i++)
-        {
-            var sibling = (RectTransform)row.GetChild(i);
-            sibling.anchoredPosition -= new Vector2(step, 0);
-        }
-        row.sizeDelta -= new Vector2(step, 0);
+            ((RectTransform)row.GetChild(i)).anchoredPosition += new Vector2(by, 0);
+        row.sizeDelta += new Vector2(by, 0);
     }
 }

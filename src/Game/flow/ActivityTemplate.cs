@@ -39,6 +39,17 @@ internal sealed class ActivityTemplate
         return handle;
     }
 
+    /// <summary>
+    /// Whether a template named <paramref name="name"/> is among the listed assets, found by the rule
+    /// <see cref="Load"/> uses. Null while the asset locations are not listed yet (the host then waits for them).
+    /// </summary>
+    public static bool? IsListed(string name)
+    {
+        var assets = PluginManager.Instance?.addressableAssetHandler;
+        if (assets?.LocationsOf(typeof(GameObject)) == null) return null;
+        return !string.IsNullOrEmpty(name) && assets.FirstMatch(typeof(GameObject), name) != null;
+    }
+
     /// <summary>Why a finished load of <paramref name="name"/> gave no template, or null when it gave one.</summary>
     public static string? Failure(AssetHandle<GameObject> handle, string name)
     {

@@ -179,10 +179,9 @@ public sealed class GameLoader : Component
         yield return LoadGamePrefab(templateName);
     }
 
-    private IEnumerator LoadGamePrefab(string templateName)
+    /// <param name="interstitialFirst">The next game of the catalogue (not the wrap to the first): an interstitial may come before it.</param>
+    private IEnumerator LoadGamePrefab(string templateName, bool interstitialFirst = false)
     {
-        SubSelectionScreenHandler.CountGameOpened(App);
-
         // The previous game's copy is gone by now; its template goes back to the store as the next one loads.
         var handle = Running.Load(templateName);
         yield return handle;
@@ -205,10 +204,25 @@ public sealed class GameLoader : Component
             ReturnToListAfterFailure($"activity '{templateName}' cannot be played: {unplayable}");
             yield break;
         }
+        GameOpened(interstitialFirst);
         TotalGamesPlayedByCategory = templateName + PerGameKeySuffix;
         App.Log.Info($"{TotalGamesPlayedByCategory} : {App.Settings.GetInt(TotalGamesPlayedByCategory)}");
         CategoryCompleted = RoundProgress.ReadCompleted(App, $"GameLoader on '{GameObject.Path}'");
         Facade?.RevealScene();
+    }
+
+    /// <summary>
+    /// What a game that opened brings, and only such a game: a count toward the rating star, the start of the time
+    /// the back-button event measures, and (moving on to the next game) an interstitial while the screen is covered.
+    /// </summary>
+    private void GameOpened(bool interstitialFirst)
+    {
+        SubSelectionScreenHandler.CountGameOpened(App);
+        AnalyticsHandler.StartTime();
+        if (!interstitialFirst) return;
+        // NextGameOpen has moved nextGame on past this game meanwhile.
+        App.Log.Info("Next Game" + (nextGame - 1) + "Ad will Come");
+        if (!AdsHandler.IsAdRemoved) AdsHandler.ShowInterstitialAd();
     }
 
     /// <summary>
@@ -377,13 +391,8 @@ public sealed class GameLoader : Component
 
         Running.Destroy(DestroyableObj);
 
-        if (nextGame > 0)
-        {
-            App.Log.Info("Next Game" + nextGame + "Ad will Come");
-            if (!AdsHandler.IsAdRemoved) AdsHandler.ShowInterstitialAd();
-        }
-
-        StartCoroutine(LoadGamePrefab(SubSelectionManager.GameName));
+        // After the wrap to the first entry no interstitial comes; otherwise one may, once the next game has loaded.
+        StartCoroutine(LoadGamePrefab(SubSelectionManager.GameName, interstitialFirst: nextGame > 0));
         nextGame++;
         AdsHandler.ShowBannerAd();
         App.Log.Info("showing ingame banner ad");

@@ -23,6 +23,10 @@ public sealed class SubSelectionScreenHandler : Component
     public const float ScrollInSeconds = 1f;
     public const float ScrollInOffset = 0.5f;
     public const float ScrollInOvershoot = 0.05f;
+    /// <summary>The clip of a card whose game cannot open: a soft "not now", no scolding.</summary>
+    public const string NotNowClip = "card_not_now";
+    public const float WiggleDegrees = 7f;
+    public const float WiggleSeconds = 0.45f;
 
     private static readonly PerApp<SubSelectionScreenHandler?> Registered = new();
 
@@ -151,7 +155,13 @@ public sealed class SubSelectionScreenHandler : Component
         var target = _scrollNormalizedPos;
         scrollRect.horizontalNormalizedPosition = target - ScrollInOffset;
         _scrollIn?.Kill();
-        _scrollIn = Tweens.To(App, () => scrollRect.horizontalNormalizedPosition, v => scrollRect.horizontalNormalizedPosition = v,
+        // The slide starts before the list's left end when the place is near it; the list's spring must not
+        // gather speed there and carry the list past the place once the slide is over.
+        _scrollIn = Tweens.To(App, () => scrollRect.horizontalNormalizedPosition, v =>
+                {
+                    scrollRect.horizontalNormalizedPosition = v;
+                    scrollRect.StopMovement();
+                },
                 target, ScrollInSeconds)
             .SetEase(Ease.OutBack, ScrollInOvershoot)
             .SetTarget(scrollRect);
@@ -167,16 +177,34 @@ public sealed class SubSelectionScreenHandler : Component
             Log.PrintError($"Game list: button {n} has no catalogue entry ({entries?.Count ?? 0} loaded).");
             return;
         }
+        var entry = entries[n];
+        // Checked before anything covers the screen: a game that cannot open answers on its card and goes nowhere.
+        if (ActivityTemplate.IsListed(entry.categoryName) == false)
+        {
+            NotNow(n);
+            return;
+        }
         AdsHandler.HideBannerAd();
         // A tap during the slide-in or past an end reads a little outside the list; keep the saved place on it.
         if (scrollRect != null) _scrollNormalizedPos = Math.Clamp(scrollRect.horizontalNormalizedPosition, 0f, 1f);
-        var entry = entries[n];
         SubSelectionManager.GameName = entry.categoryName;
         SubSelectionManager.BgName = entry.BgName;
         PluginManager.Instance?.PlaySound(CommonSound.Setting_Theme);
         PluginManager.Instance?.PushNewScene(GameScene.GameScreen, false, false);
         Log.Print(SubSelectionManager.GameName + " Game name Is");
         GameLoader.nextGame = n + 1;
+    }
+
+    /// <summary>The card of game <paramref name="n"/> wiggles and says "not now"; a tap during the wiggle starts it over.</summary>
+    private void NotNow(int n)
+    {
+        App.Log.Info($"Game list: '{jsonData!.categoryButtons[n].categoryName}' has no activity yet; its card says not now.");
+        PluginManager.Instance?.PlaySound(NotNowClip);
+        if (n >= _gameButtons.Count) return;
+        var card = _gameButtons[n].Transform;
+        card.DOKill();
+        card.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        card.DOPunchRotation(new System.Numerics.Vector3(0f, 0f, WiggleDegrees), WiggleSeconds, 6, 0.6f);
     }
 
     public void OnBackButtonPressed()

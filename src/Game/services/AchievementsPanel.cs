@@ -10,9 +10,10 @@ namespace Game.Services;
 /// The achievements screen: one row per achievement id with its picture (in colour when earned, greyed when
 /// not), a star, its title and whether it is earned. Earned means completed at the game services or marked
 /// here (an unlock may still be on its way, or the list could not be loaded). Closing (button or back key)
-/// answers the callback.
+/// answers the callback. While open it is on the common canvas's list of open panels, so the back key closes it
+/// and does nothing else with that press.
 /// </summary>
-public sealed class AchievementsPanel : Component
+public sealed class AchievementsPanel : CanvasPanelBase
 {
     public const string TemplateId = "GamePrefabs/Services/AchievementsPanel.prefab.json";
     public const string ClosedStatus = "Valid";
@@ -58,20 +59,27 @@ public sealed class AchievementsPanel : Component
     {
         Open = this;
         closeButton?.onClick.AddListener(Close);
-        if (PluginManager.Instance != null) PluginManager.Instance.OnDeviceBackButtonPressed.Add(Close);
+        Show();
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Open, this)) Open = null;
-        PluginManager.Instance?.OnDeviceBackButtonPressed.Remove(Close);
+        // Gone with its scene too: a panel left on the list would take every later back press.
+        CommonCanvasHandler.Instance?.SetVisibilityExternalPanel(PanelVisibility.Hide, GameObject);
     }
+
+    /// <summary>The screen shows as it is made; this puts it on the list of open panels.</summary>
+    public override void Show() => CommonCanvasHandler.Instance?.SetVisibilityExternalPanel(PanelVisibility.Show, GameObject);
+
+    /// <summary>The back key's way to close it.</summary>
+    public override void Hide() => Close();
 
     public void Close()
     {
         if (IsDestroyed || !ReferenceEquals(Open, this)) return;
         Open = null;
-        PluginManager.Instance?.OnDeviceBackButtonPressed.Remove(Close);
+        CommonCanvasHandler.Instance?.SetVisibilityExternalPanel(PanelVisibility.Hide, GameObject);
         App.Destroy(GameObject);
         var callback = _callback;
         _callback = null;

@@ -10,6 +10,7 @@ internal sealed class AnalyticsSession
     private readonly EngineApp _app;
     private readonly List<AnalyticsEvent> _events = new();
     private AnalyticsQueue? _queue;
+    private string? _installKey;
     private WebRequest? _inFlight;
     private double _nextAttempt;
 
@@ -29,6 +30,7 @@ internal sealed class AnalyticsSession
 
     // Read from disk on first use, so a run that logs nothing never touches the queue file.
     private AnalyticsQueue Queue => _queue ??= new AnalyticsQueue(_app);
+    private string InstallKey => _installKey ??= AnalyticsInstallKey.Read(_app);
 
     public void LogEvent(string name, (string key, string value)[] parameters)
     {
@@ -48,7 +50,12 @@ internal sealed class AnalyticsSession
         var url = ServicesEndpoint.Url(_app, AnalyticsService.BatchPath);
         if (url == null) return;
         var batch = Queue.Pending.Take(AnalyticsService.BatchSize).ToList();
-        var body = new JsonObject { ["events"] = new JsonArray(batch.Select(q => (JsonNode)AnalyticsQueue.ToJson(q)).ToArray()) };
+        // Sequence ids are this install's own; the key keeps them apart from every other install's.
+        var body = new JsonObject
+        {
+            ["install"] = InstallKey,
+            ["events"] = new JsonArray(batch.Select(q => (JsonNode)AnalyticsQueue.ToJson(q)).ToArray()),
+        };
         var request = _app.Http.PostJson(url, body.ToJsonString(), HttpRoutes.Analytics);
         _inFlight = request;
         request.Completed += r => Delivered(r, batch.Count);

@@ -72,13 +72,22 @@ public class AdScreensTests
 
     private static bool Settled(int scenes) => SceneHandler.Instance is { isInTransition: false } sh && sh.currectSceneStack.Count == scenes;
 
+    /// <summary>
+    /// Offline (no host, so no configuration): house ads fill the list's strip, and the list keeps its "AD" tile,
+    /// only once a parent has allowed ads. Declined, not yet answered or turned off: neither, and the next card
+    /// takes the tile's place.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Without_the_configuration_the_list_shows_house_ads_in_turn_every_20_s_and_the_main_screen_none(bool adsRemoved)
+    [InlineData("allowed")]
+    [InlineData("declined")]
+    [InlineData("not answered")]
+    [InlineData("ads removed")]
+    public void Without_the_configuration_the_list_shows_house_ads_in_turn_every_20_s_once_a_parent_allowed_ads(string answer)
     {
         using var t = new GameTestApp();
-        if (adsRemoved) t.App.Settings.SetInt(AdsHandler.AdsRemoveKey, 1);
+        if (answer == "allowed") t.App.Settings.SetInt(ConsentService.ConsentKey, 1);
+        if (answer == "declined") t.App.Settings.SetInt(ConsentService.ConsentKey, 0);
+        if (answer == "ads removed") t.App.Settings.SetInt(AdsHandler.AdsRemoveKey, 1);
         var pm = FacadeFixture.BootSplash(t);
         var ads = AdsHandler.Instance!;
         var rect = ads.houseAdRect!;
@@ -88,9 +97,8 @@ public class AdScreensTests
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Assert.True(t.App.RunUntil(() => Settled(2), 10f));
         var tile = t.App.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/HouseAd", true)!;
-        if (adsRemoved)
+        if (answer != "allowed")
         {
-            // The list's own ad tile leaves too, and the next card takes its place.
             Assert.False(tile.ActiveSelf);
             Assert.Equal(1610f, ((RectTransform)t.App.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/Game04")!.Transform).anchoredPosition.X);
             t.App.RunSeconds(25f);
@@ -125,6 +133,7 @@ public class AdScreensTests
     public void A_tap_on_a_house_ad_asks_for_a_grown_up_before_the_store_opens()
     {
         using var t = new GameTestApp();
+        t.App.Settings.SetInt(ConsentService.ConsentKey, 1);
         var pm = FacadeFixture.BootSplash(t);
         pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
         Assert.True(t.App.RunUntil(() => Settled(2), 10f));
@@ -216,15 +225,27 @@ public class AdScreensTests
             app.RunSeconds(1f);
         }
 
+        var tile = app.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/HouseAd", true)!;
+        var nextCard = (RectTransform)app.Find("Scene3_SubSelectionScreen/Canvas/ScrollView/Viewport/Content/Game04")!.Transform;
+        var nextCardAt = nextCard.anchoredPosition.X;
+        Assert.True(tile.ActiveSelf);
+
+        // A "no" takes every ad away at once, our own house ads and the list's tile too.
         Choose(allow: false);
         Assert.Equal(0, app.Settings.GetInt(ConsentService.ConsentKey, -1));
         Assert.False(ads.bannerAdViewer!.bannerView!.IsVisible);
         AdsHandler.ShowBannerAd();
+        ads.ShowHouseads();
         Assert.False(ads.bannerAdViewer.bannerView.IsVisible);
+        Assert.False(ads.houseAdRect!.ActiveSelf);
+        Assert.False(tile.ActiveSelf);
+        Assert.True(nextCard.anchoredPosition.X < nextCardAt);
 
         Choose(allow: true);
         AdsHandler.ShowBannerAd();
         Assert.True(ads.bannerAdViewer.bannerView.IsVisible);
+        Assert.True(tile.ActiveSelf);
+        Assert.Equal(nextCardAt, nextCard.anchoredPosition.X);
     }
 
     [Fact]
@@ -310,6 +331,64 @@ public class AdScreensTests
         app.SetFocus(true);
         Assert.True(viewer.bannerView.IsVisible);
     }
+
+    /// <summary>
+    /// The game list with a banner up, then the way back to the main screen a child takes: the device back key, the
+    /// list's own back button, or the back key twice from a game (the second as soon as the list is uncovered).
+    /// Neither the network banner nor a house ad may stay there, and a tap where the strip was opens nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("device back", true)]
+    [InlineData("back button", true)]
+    [InlineData("back twice from a game", true)]
+    [InlineData("device back", false)]
+    [InlineData("back button", false)]
+    [InlineData("back twice from a game", false)]
+    public void No_banner_or_house_ad_is_left_on_the_main_screen_however_the_child_gets_there(string way, bool network)
+    {
+        using var s = network ? OnTheList(out _) : null;
+        using var t = network ? null : new GameTestApp();
+        var app = s?.App ?? t!.App;
+        if (t != null)
+        {
+            t.App.Settings.SetInt(ConsentService.ConsentKey, 1); // house ads, once a parent allowed ads
+            FacadeFixture.BootSplash(t);
+            PluginManager.Instance!.PushNewScene(GameScene.SubSelectionScreen, false, false);
+            Assert.True(app.RunUntil(() => Settled(2), 10f));
+        }
+        var ads = AdsHandler.Instance!;
+        if (s != null) Assert.True(s.PumpUntil(() => ads.bannerAdViewer?.bannerView is { IsVisible: true, HasCreative: true }));
+        else Assert.True(ads.houseAdRect!.ActiveInHierarchy);
+
+        void DeviceBack()
+        {
+            app.Input.PressBack();
+            app.Step(1f / 60f);
+        }
+        switch (way)
+        {
+            case "device back": DeviceBack(); break;
+            case "back button": Tap(app, app.Find("Canvas/SafeArea/BackButton")!); break;
+            default:
+                SubSelectionScreenHandler.Instance!.OnGameButtonClicked(10);
+                Assert.True(app.RunUntil(() => Settled(3) && GameLoader.Instance?.GamePrefab != null, 10f));
+                DeviceBack();
+                Assert.True(app.RunUntil(() => Settled(2), 10f));
+                DeviceBack();
+                break;
+        }
+        Assert.True(app.RunUntil(() => Settled(1), 10f));
+        app.RunSeconds(2f);
+
+        Assert.False(ads.bannerAdViewer?.bannerView?.IsVisible ?? false);
+        Assert.False(ads.houseAdRect!.ActiveInHierarchy);
+        var clicks = app.Log.Lines.Count;
+        GameScreenFixtureTap(app, 960, 40);
+        Assert.DoesNotContain(app.Log.Lines.Skip(clicks), l => l.Message.Contains("Banner view was clicked") || l.Message.Contains("ad_clicked"));
+        Assert.False(app.Find("ParentalGate", true)!.ActiveInHierarchy);
+    }
+
+    private static void GameScreenFixtureTap(EngineApp app, float x, float y) => Game.Tests.Flow.Fixtures.GameScreenFixture.Tap(app, x, y);
 
     [Fact]
     public void Allow_ads_asks_a_grown_up_first_and_a_child_who_fails_the_gate_is_back_on_the_unanswered_form()

@@ -204,8 +204,13 @@ public class AdsTests
 
         Assert.Null(ads.bannerAdViewer);
         Assert.Null(ads.interstitialAdViewer);
+        // Banners belong on the game list (and the game screen) only.
         AdsHandler.ShowBannerAd();
-        Assert.True(secondary.Network.Banner!.IsVisible);
+        Assert.False(secondary.Network.Banner!.IsVisible);
+        var scenes = ads.GameObject.AddComponent<SceneHandler>();
+        scenes.currectSceneStack.Push(((int)GameScene.SubSelectionScreen, SceneNames.SubSelectionScreen));
+        AdsHandler.ShowBannerAd();
+        Assert.True(secondary.Network.Banner.IsVisible);
         AdsHandler.HideBannerAd();
         Assert.False(secondary.Network.Banner.IsVisible);
 

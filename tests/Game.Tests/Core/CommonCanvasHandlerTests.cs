@@ -70,15 +70,15 @@ public class CommonCanvasHandlerTests
     }
 
     [Fact]
-    public void Showing_an_open_panel_does_nothing_but_showing_one_on_its_way_in_lists_it_twice()
+    public void Showing_an_open_panel_does_nothing_and_showing_one_on_its_way_in_lists_it_once()
     {
         using var f = new CommonPanelsFixture();
         var panel = f.Part("Settings");
         f.Settings.ShowSettings();
         f.Frames(10);
-        f.Settings.ShowSettings(); // still moving: starts over and is listed again
+        f.Settings.ShowSettings(); // still moving: starts over, listed once
         Assert.Equal(1, f.App.Log.Count("Panel already visible: PluginManager/CommonCanvas/Settings"));
-        Assert.Equal(new[] { panel, panel }, f.Canvas.currentActivePanels);
+        Assert.Equal(new[] { panel }, f.Canvas.currentActivePanels);
         Assert.Equal(1500f, Anchored(panel).Y);
 
         // The first motion was replaced, so its end does not lift the block in the middle of the second.
@@ -90,12 +90,12 @@ public class CommonCanvasHandlerTests
         f.Settings.ShowSettings(); // open and centred
         Assert.False(f.Blocked);
         Assert.False(f.Canvas.IsPanelAnimating(panel));
-        Assert.Equal(2, f.Canvas.currentActivePanels.Count);
         Assert.Equal(1, f.App.Log.Count("Panel already visible"));
 
+        // One hide takes it off for good.
         f.Settings.HideSettings();
         f.Frames(30);
-        Assert.Equal(new[] { panel }, f.Canvas.currentActivePanels); // one hide, one entry
+        Assert.Empty(f.Canvas.currentActivePanels);
     }
 
     [Fact]
@@ -162,6 +162,7 @@ public class CommonCanvasHandlerTests
         Assert.Same(own, found);
         Assert.False(f.Canvas.IsExternalPanel(f.Part("Settings"), out _));
 
+        f.Canvas.SetVisibilityExternalPanel(PanelVisibility.Show, go);
         f.Canvas.SetVisibilityExternalPanel(PanelVisibility.Show, go);
         Assert.Equal(new[] { go }, f.Canvas.currentActivePanels);
         Assert.False(f.Blocked);

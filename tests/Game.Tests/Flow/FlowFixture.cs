@@ -19,9 +19,11 @@ public sealed class FlowFixture : IDisposable
     public EngineApp App => _test.App;
     public PluginManager Facade { get; }
 
-    public FlowFixture(Action<EngineApp>? beforeBoot = null)
+    /// <param name="unbuilt">Games whose activity templates are left out, so their cards cannot open.</param>
+    public FlowFixture(Action<EngineApp>? beforeBoot = null, params string[] unbuilt)
     {
-        _test = new GameTestApp();
+        _test = unbuilt.Length == 0 ? new GameTestApp()
+            : new GameTestApp(configure: o => o.AssetsRoot = Fixtures.GameScreenFixture.AssetsWithout(o.DataDir, unbuilt));
         App.Device.SetClock(new DateTime(GateYear, 3, 15, 10, 0, 0));
         beforeBoot?.Invoke(App);
         Facade = FacadeFixture.BootSplash(_test);
@@ -68,11 +70,35 @@ public sealed class FlowFixture : IDisposable
         WaitFor("Scene3_SubSelectionScreen");
     }
 
-    /// <summary>Opens game button <paramref name="n"/> of the list (catalogue order) and waits for the game screen.</summary>
+    /// <summary>
+    /// Opens game button <paramref name="n"/> of the list (catalogue order) and waits for the game screen. A card whose
+    /// middle is off the screen is first brought into view, as a child's swipe would (without its glide).
+    /// </summary>
     public void OpenGame(int n)
     {
-        Tap(List.GameButtons[n].GameObject);
+        var card = (RectTransform)List.GameButtons[n].Transform;
+        if (!OnScreen(card)) BringIntoView(card);
+        Tap(card.GameObject);
         WaitForGameScreen();
+    }
+
+    private bool OnScreen(RectTransform card)
+    {
+        App.Ui.ForceLayout();
+        // A finger on the card's centre opens it.
+        var x = card.WorldRect.Center.X;
+        return x >= 0 && x <= App.Screen.Width;
+    }
+
+    private void BringIntoView(RectTransform card)
+    {
+        var scroll = List.scrollRect!;
+        Assert.True(App.RunUntil(() => !App.Tweens.IsTweening(scroll), 3f), "the list kept sliding");
+        var hidden = List.contentRect!.WorldRect.Width - scroll.viewport!.WorldRect.Width;
+        var by = (card.WorldRect.Center.X - App.Screen.Width / 2f) / hidden;
+        scroll.horizontalNormalizedPosition = Math.Clamp(scroll.horizontalNormalizedPosition + by, 0f, 1f);
+        scroll.StopMovement();
+        Assert.True(OnScreen(card), $"card {card.GameObject.Name} could not be brought into view");
     }
 
     /// <summary>

@@ -254,6 +254,22 @@ public class GameLoaderTests
         Assert.Contains(AnalyticsService.Logged, e => e.Name == "Back_Button_Pressed");
     }
 
+    [Fact]
+    public void A_next_game_whose_template_does_not_load_brings_no_interstitial_and_is_not_counted()
+    {
+        using var t = NewApp(1, null, "FishingShapes");
+        OpenGame(t, 1, "FeedTheDino"); // the entry after it (fishing) has no activity
+        var before = CountService(t.App, InterstitialLine);
+
+        GameLoader.Instance!.PlayVictory();
+        Assert.True(t.App.RunUntil(() => t.App.Scenes.ActiveScene.Name == "Scene3_SubSelectionScreen" && !SceneHandler.Instance!.isInTransition, 15f),
+            "the screen stayed on the failed game");
+
+        Assert.Equal(0, CountService(t.App, InterstitialLine) - before);
+        Assert.Equal(1, t.App.Settings.GetInt(GameLoader.RateUsStarKey));
+        Assert.Contains(t.App.Log.GameErrors(), l => l.Message.Contains("activity template 'FishingShapes'", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("NoSuchGame", "could not be loaded: no template has that name")]
     [InlineData("BrokenGame", "could not be loaded")]

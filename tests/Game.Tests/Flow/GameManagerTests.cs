@@ -71,6 +71,41 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void A_panel_shown_again_on_its_way_in_closes_with_one_back_and_the_key_then_reaches_the_pop_up_and_the_scenes()
+    {
+        using var t = new GameTestApp();
+        var pm = FacadeFixture.BootSplash(t);
+        pm.ShowSettings();
+        t.App.Run(10);
+        pm.ShowSettings();
+        t.App.RunSeconds(1f);
+
+        Back(t.App);
+        t.App.RunSeconds(1f);
+        Assert.False(pm.IsSettingPanelOpen());
+
+        // Nothing left over on the list of open panels: the next press is the main screen's.
+        Back(t.App);
+        t.App.RunSeconds(0.6f);
+        Assert.True(PopUpShown);
+        Back(t.App);
+        Assert.False(PopUpShown);
+
+        // And on the game list it goes back a scene.
+        pm.PushNewScene(GameScene.SubSelectionScreen, false, false);
+        Settle(t.App);
+        pm.ShowSettings();
+        t.App.Run(5);
+        pm.ShowSettings();
+        t.App.RunSeconds(1f);
+        Back(t.App);
+        t.App.RunSeconds(1f);
+        Back(t.App);
+        Settle(t.App);
+        Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
+    }
+
+    [Fact]
     public void Back_during_a_scene_change_does_nothing()
     {
         using var t = new GameTestApp();

@@ -29,7 +29,9 @@ public class SubSelectionScreenHandlerTests
             Assert.True(((RectTransform)card).Size.X >= 360);
         }
 
-        var afterAd = content.Children.TakeWhile(c => c.GameObject.Tag != "AD").Count();
+        // A game card after the "AD" tile opens its own entry.
+        Assert.True(content.Children.TakeWhile(c => c.GameObject.Tag != "AD").Count() < ColorSorting);
+        var afterAd = ColorSorting;
         f.OpenGame(afterAd);
         Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen", "Scene4_GameScreen" }, f.Stack);
         Assert.Equal(catalogue[afterAd].categoryName, SubSelectionManager.GameName);
@@ -79,7 +81,7 @@ public class SubSelectionScreenHandlerTests
         Assert.InRange(left, 0.1f, 0.9f);
         Assert.Equal(f.List.contentRect!.Position, f.Get("Canvas/BackgroundContainer").Transform.Position);
 
-        f.OpenGame(5);
+        f.OpenGame(ColorSorting); // a card in view there
         Assert.Equal(left, SubSelectionScreenHandler._scrollNormalizedPos, 3);
 
         f.ReturnFromGame();
@@ -97,38 +99,48 @@ public class SubSelectionScreenHandlerTests
         Assert.False(f.InTransition);
     }
 
+    // Built games of the catalogue.
+    private const int Tracing = 0, ColorSorting = 7, Balloons = 9, ShapeMatch = 10, OddOneOut = 13, JarAndShapes = 20;
+    private static readonly int[] Built = { Tracing, ColorSorting, Balloons, ShapeMatch, OddOneOut, JarAndShapes };
+
+    /// <summary>Opens a game through the list and the real host, leaves it, and says whether the star shows on the list again.</summary>
+    private static bool StarAfter(FlowFixture f, int game)
+    {
+        f.OpenGame(game);
+        f.LeaveGame();
+        return f.RateUs.ActiveSelf;
+    }
+
     [Fact]
     public void The_star_shows_on_the_visit_after_the_fifth_game_load()
     {
         using var f = new FlowFixture();
         f.OpenList();
         Assert.False(f.RateUs.ActiveSelf);
-        for (var load = 1; load <= 5; load++)
+        var opened = 0;
+        foreach (var game in Built.Take(6))
         {
-            f.OpenGame((load - 1) % 3); // cards on screen, tapped while the list still slides in
-            Assert.InRange(SubSelectionScreenHandler._scrollNormalizedPos, 0f, 1f);
-            f.LeaveGame();
-            // The game host counted the load on the list's counter and stored it.
-            Assert.Equal(load, SubSelectionScreenHandler.feedBackCount);
-            Assert.Equal(load, f.App.Settings.GetInt("RateUsStar"));
-            Assert.Equal(load >= 5, f.RateUs.ActiveSelf);
+            var star = StarAfter(f, game);
+            // The host counts a game that opened on the list's counter and stores it.
+            opened++;
+            Assert.Equal(opened, SubSelectionScreenHandler.feedBackCount);
+            Assert.Equal(opened, f.App.Settings.GetInt("RateUsStar"));
+            Assert.Equal(opened >= 5, star);
         }
         Assert.True(f.App.Log.Contains("Star Coming 5"));
     }
 
     [Fact]
-    public void Rating_through_the_star_ends_the_star_for_good()
+    public void The_star_goes_with_a_tap_comes_back_five_games_later_and_ends_for_good_with_a_rating()
     {
-        // Five loads in an earlier run: the stored count shows the star on the first visit.
-        using var f = new FlowFixture(app => app.Settings.SetInt("RateUsStar", 5));
+        using var f = new FlowFixture();
         var rating = f.Facade.GetComponent<RatingHandler>()!;
         const string buttons = "PluginManager/CommonCanvas/RateUsDialog/Box/Content/Buttons/";
         f.OpenList();
+        foreach (var game in Built.Take(5)) StarAfter(f, game);
         Assert.True(f.RateUs.ActiveSelf);
 
-        SubSelectionScreenHandler.feedBackCount = 3;
         f.Tap(f.RateUs);
-        Assert.Equal(0, SubSelectionScreenHandler.feedBackCount);
         Assert.False(rating.IsOpen());
         f.PassGate();
         Assert.True(rating.IsOpen());
@@ -141,6 +153,10 @@ public class SubSelectionScreenHandlerTests
         Assert.Equal(1, f.Heard(CommonSound.Back_Close));
         Assert.True(f.RateUs.ActiveSelf);
 
+        // The tap started the count again: gone after the next game, back after the fifth.
+        for (var game = 1; game <= 5; game++)
+            Assert.Equal(game == 5, StarAfter(f, Built[game]));
+
         f.Tap(f.RateUs);
         f.PassGate();
         f.Tap(buttons + "RateNowButton");
@@ -148,12 +164,42 @@ public class SubSelectionScreenHandlerTests
         Assert.Equal((1, 1), (f.App.Settings.GetInt("IsCheckRating"), f.App.Settings.GetInt("isRatingDone")));
         Assert.Equal(new[] { PluginManager.DefaultStoreUrl }, ((HeadlessPlatformHost)f.App.Platform).OpenedUrls);
 
+        // Rated: with five games stored it never shows again, on the next visit or after another game.
         f.Tap("Canvas/SafeArea/BackButton");
         f.WaitFor("Scene1_MainScreen");
         f.OpenList();
         Assert.Equal(5, f.App.Settings.GetInt("RateUsStar"));
         Assert.False(f.RateUs.ActiveSelf);
+        Assert.False(StarAfter(f, Tracing));
         Assert.Empty(f.App.Log.GameErrors());
+    }
+
+    [Fact]
+    public void A_card_whose_game_cannot_open_says_not_now_with_a_wiggle_and_nothing_else_happens()
+    {
+        const int feeding = 1;
+        using var f = new FlowFixture(null, "FeedTheDino");
+        f.OpenList();
+        f.App.RunSeconds(1.5f); // the slide-in is over
+        var card = f.List.GameButtons[feeding].Transform;
+        var clips = f.App.Audio.ClipsPlayed.Count;
+
+        f.Tap(card.GameObject);
+        f.App.Run(3, FlowFixture.Frame);
+        Assert.Equal(new[] { SubSelectionScreenHandler.NotNowClip }, f.App.Audio.ClipsPlayed.Skip(clips));
+        Assert.NotEqual(0f, card.LocalEulerAngles.Z);
+        Assert.False(f.InTransition);
+        Assert.False(f.Facade.IsTouchEnabled());
+
+        f.App.RunSeconds(1f);
+        Assert.Equal(0f, card.LocalEulerAngles.Z, 3);
+        Assert.Equal(new[] { "Scene1_MainScreen", "Scene3_SubSelectionScreen" }, f.Stack);
+        Assert.Equal("", SubSelectionManager.GameName);
+        Assert.Empty(f.App.Log.GameErrors());
+
+        // The cards of games that exist still open.
+        f.OpenGame(Tracing);
+        Assert.Equal("ShapeTracing", SubSelectionManager.GameName);
     }
 
     [Theory]

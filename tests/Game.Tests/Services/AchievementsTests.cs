@@ -125,4 +125,32 @@ public class AchievementsTests
         Assert.Null(AchievementsPanel.Open);
         Assert.Equal(new[] { AchievementsPanel.ClosedStatus }, answers);
     }
+
+    [Fact]
+    public void On_the_main_screen_one_back_press_closes_the_achievements_screen_and_the_next_opens_the_exit_pop_up()
+    {
+        using var s = new LoopbackServices(dir => File.WriteAllText(Path.Combine(dir, "files", "ads", "consent.json"), "{ \"consentRequired\": false }"));
+        var app = s.App;
+        app.Scenes.LoadScene(0);
+        Assert.True(app.RunUntil(() => Game.Core.SceneHandler.Instance is { isInTransition: false, currectSceneStack.Count: 1 }, 10f));
+        Assert.True(s.PumpUntil(() => GameServicesManager.Instance is { authenticated: true }));
+        var popUp = Game.Core.PluginManager.Instance!.Exit_PopUp!;
+
+        var button = app.Find("Canvas/SafeArea/AchievementsButton")!;
+        app.Ui.ForceLayout();
+        var at = ((Engine.UI.RectTransform)button.Transform).WorldRect.Center;
+        app.Input.Press(at);
+        app.Step(1f / 60f);
+        app.Input.Release(at);
+        Assert.True(s.PumpUntil(() => AchievementsPanel.Open != null));
+
+        app.Input.PressBack();
+        app.RunSeconds(1f);
+        Assert.Null(AchievementsPanel.Open);
+        Assert.False(popUp.ActiveSelf);
+
+        app.Input.PressBack();
+        app.RunSeconds(1f);
+        Assert.True(popUp.ActiveSelf);
+    }
 }

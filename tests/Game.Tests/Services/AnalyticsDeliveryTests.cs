@@ -89,4 +89,33 @@ public class AnalyticsDeliveryTests
         Assert.Equal(events.Select(e => e.Seq).Distinct().Count(), events.Count);
         Assert.True(events.Select(e => e.Seq).SequenceEqual(events.Select(e => e.Seq).Order()));
     }
+
+    [Fact]
+    public void Two_installs_numbering_from_one_each_reach_the_collector_whole_and_an_install_keeps_its_key()
+    {
+        using var s = new LoopbackServices();
+        void Play(string game)
+        {
+            s.BootServices();
+            AnalyticsHandler.FireGameOpenEventForFreeUser(game);
+            AnalyticsHandler.FireGameCompleteEvent(game);
+            Assert.True(s.PumpUntil(() => AnalyticsService.Pending.Count == 0));
+        }
+
+        Play("First");
+        s.NewInstall();
+        Play("Second");
+        s.Restart();
+        Play("Third");
+
+        var events = s.Server.Analytics.Events;
+        Assert.Equal(6, events.Count);
+        var installs = events.GroupBy(e => e.Install).ToList();
+        Assert.Equal(2, installs.Count);
+        Assert.All(installs, i => Assert.Matches("^[0-9a-f]{32}$", i.Key));
+        // Each install numbers its own events from 1; the restarted one goes on where it stopped.
+        Assert.Equal(new long[] { 1, 2 }, installs[0].Select(e => e.Seq));
+        Assert.Equal(new long[] { 1, 2, 3, 4 }, installs[1].Select(e => e.Seq));
+        Assert.Equal(new[] { "Second", "Second", "Third", "Third" }, installs[1].Select(e => e.Parameters[0].Value.Split('_')[^1]));
+    }
 }

@@ -1,4 +1,5 @@
 using Game.Services;
+using Game.Tests.Flow;
 
 namespace Game.Tests.Services;
 
@@ -31,5 +32,20 @@ public class AnalyticsHandlerTests
         Assert.Equal("_Game_Completed_from_ShapeMatch", AnalyticsService.Logged[0].Parameters[0].Value);
         Assert.Equal(new[] { "game_name", "user_response", "source" }, AnalyticsService.Logged[1].Parameters.Select(p => p.Key));
         Assert.Equal(new[] { "Zumbly", "ad_clicked", "banner" }, AnalyticsService.Logged[1].Parameters.Select(p => p.Value));
+    }
+
+    [Fact]
+    public void The_back_button_event_measures_from_the_game_opening_not_from_the_start()
+    {
+        using var f = new FlowFixture();
+        f.App.RunSeconds(65f); // on the main screen a while first
+        f.OpenList();
+        f.OpenGame(0);
+        Assert.True(f.App.RunUntil(() => Game.Flow.GameLoader.Instance?.GamePrefab != null && !f.InTransition, 10f));
+        f.App.RunSeconds(10f);
+
+        f.Tap("Canvas/BackButton");
+        var e = Assert.Single(AnalyticsService.Logged, e => e.Name == "Back_Button_Pressed");
+        Assert.Equal("Trovella_Back_Button_after_30_Sec", e.Parameters[0].Key);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class LoopbackServices : IDisposable
 
     public string Root { get; }
     public string DataDir { get; }
-    public string AppDataDir { get; }
+    public string AppDataDir { get; private set; }
     public ServicesServer Server { get; }
     public EngineApp App { get; private set; }
 
@@ -36,6 +36,14 @@ internal sealed class LoopbackServices : IDisposable
         editData?.Invoke(DataDir);
         Server = ServicesServer.Start(new ServicesServerOptions { DataDir = DataDir, EnableControl = true });
         App = NewApp(offline, withHost);
+    }
+
+    /// <summary>A fresh app on a storage folder of its own: the game installed on another device, same host.</summary>
+    public EngineApp NewInstall()
+    {
+        App.Dispose();
+        AppDataDir = Path.Combine(Root, "app-" + Guid.NewGuid().ToString("N")[..8]);
+        return App = NewApp(false, true);
     }
 
     /// <summary>A fresh app on the same storage folder, as after a restart (the old one is disposed).</summary>

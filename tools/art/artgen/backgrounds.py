@@ -46,12 +46,22 @@ def flower(x, y, colour):
             f'<circle cx="0" cy="0" r="5" fill="{C("yellow")}"/></g>')
 
 
+def smoke_puff(x, y, r, opacity):
+    """A soft lumpy puff of smoke: overlapping rounds in one light grey, a whiter top, no outline, faded as a
+    whole (so the overlaps do not darken)."""
+    return (f'<g opacity="{f(opacity)}" fill="{C("grey")}">'
+            f'<circle cx="{f(x - r * 0.55)}" cy="{f(y + r * 0.2)}" r="{f(r * 0.62)}"/>'
+            f'<circle cx="{f(x + r * 0.55)}" cy="{f(y + r * 0.15)}" r="{f(r * 0.68)}"/>'
+            f'<circle cx="{f(x)}" cy="{f(y - r * 0.15)}" r="{f(r * 0.85)}"/>'
+            f'<ellipse cx="{f(x - r * 0.1)}" cy="{f(y - r * 0.45)}" rx="{f(r * 0.6)}" ry="{f(r * 0.35)}" fill="{C("white")}" fill-opacity="0.7"/></g>')
+
+
 def volcano(x, base_y, s):
-    return (f'<g transform="translate({f(x)} {f(base_y)}) scale({f(s)})" {soft_stroke(7)}>'
-            # smoke puffs
-            f'<circle cx="10" cy="-330" r="34" fill="{C("grey")}" fill-opacity="0.8"/>'
-            f'<circle cx="48" cy="-380" r="42" fill="{C("grey")}" fill-opacity="0.7"/>'
-            f'<circle cx="24" cy="-440" r="50" fill="{C("grey")}" fill-opacity="0.6"/>'
+    # The smoke drifts up and to the right, growing and fading, and stays low: it never reaches what stands
+    # above the hills (the title, the corner buttons).
+    puffs = smoke_puff(14, -312, 24, 0.75) + smoke_puff(44, -346, 30, 0.55) + smoke_puff(80, -380, 36, 0.38)
+    place = f'transform="translate({f(x)} {f(base_y)}) scale({f(s)})"'
+    return (f'<g {place}>{puffs}</g><g {place} {soft_stroke(7)}>'
             f'<path d="M -260 0 Q -150 -150 -70 -262 Q -56 -282 -36 -282 L 36 -282 Q 56 -282 70 -262 Q 150 -150 260 0 Z" fill="{C("rock")}"/>'
             f'<path d="M 60 -240 Q 140 -130 220 0 L 260 0 Q 150 -150 70 -262 Z" fill="{C("rock_dark")}" stroke="none"/>'
             f'<path d="M -54 -276 Q 0 -256 54 -276 L 60 -262 Q 40 -240 30 -210 Q 22 -190 14 -214 Q 4 -244 -8 -220 '
@@ -90,7 +100,8 @@ def landscape(W, H, seed, volcano_xs, tree_count, flowers=60):
 
 
 def draw_all():
-    write("Sprites/Backgrounds/main_bg.svg", landscape(1920, 1080, 3, [1500], 6).render(1920, 1080))
+    # The volcano stands right of the title (which spans x 420 to 1500 on the main screen), so its smoke rises clear of it.
+    write("Sprites/Backgrounds/main_bg.svg", landscape(1920, 1080, 3, [1660], 6).render(1920, 1080))
     write("Sprites/Backgrounds/list_bg.svg", landscape(3840, 1080, 5, [900, 2900], 12).render(3840, 1080))
     # Game field: calm sky and low hills only at the bottom, the middle left free for play.
     W, H = 1920, 1080

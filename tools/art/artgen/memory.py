@@ -395,6 +395,8 @@ def activity_template():
     write_json("GamePrefabs/Activities/MemoryMatch.prefab.json", {"root": {
         "name": "MemoryMatch",
         "components": [{"type": "FlipTheCardController",
+                        # Two seconds' walk at the camera's 5 units a second: the wood visibly passes, no longer.
+                        "setSpacing": 10,
                         "AllObjImages": pictures,
                         "AllCardImages": [f"{SPRITES}card_design_{n + 1}.svg" for n in range(len(DESIGNS))],
                         "PlayerAnim": {"ref": "./Player/Dino", "component": "Animator"},

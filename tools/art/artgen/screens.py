@@ -3,7 +3,7 @@
 import math
 from .common import Doc, C, stroke, f, star_path, capsule, write, write_json
 from . import props as P
-from . import rigart, lettering
+from . import rigart, lettering, dino
 
 RAINBOW = ["red", "orange", "yellow", "green", "blue", "purple", "pink"]
 
@@ -11,18 +11,18 @@ RAINBOW = ["red", "orange", "yellow", "green", "blue", "purple", "pink"]
 def title_logo():
     W, H = 1200, 400
     d = Doc()
-    # The dino peeks up from behind the end of the second line, one hand waving over the edge.
-    s = 0.62
-    # Clipped to the picture: the rest of the dino below the edge is never drawn, even by unclipped previews.
-    cid = d.clip(f'<rect x="0" y="0" width="{W}" height="{H}"/>')
-    d.add(f'<g clip-path="url(#{cid})"><g transform="translate({f(1104 - 327 * s)} {f(300 - 166 * s)}) scale({s})">'
-          f'{rigart.dino_parts(mouth="happy")}</g></g>')
+    # The whole dino stands at the end of the second line, its tail behind the last letter and its feet just
+    # inside the picture's bottom, its head clear of the first line: nothing of it is cut by the picture's edge.
+    s = 0.5
+    feet_x, feet_y = 1100, 394
+    d.add(f'<g transform="translate({f(feet_x - dino.ORIGIN[0] * s)} {f(feet_y - dino.ORIGIN[1] * s)}) scale({s})">'
+          f'{rigart.dino_parts(mouth="happy")}</g>')
     h = 104
     top_w = lettering.layout("Dino Shapes", h, 0.3, 0.12)[1]
     lettering.draw_word(d, "Dino Shapes", (W - top_w) / 2, 32, h, RAINBOW, weight=0.3, outline=14, gap=0.12)
     lettering.draw_word(d, "& Colours", 44, 222, h, RAINBOW[3:] + RAINBOW[:3], weight=0.3, outline=14, gap=0.12)
-    P.sparkle(d, 1168, 200, 22)
-    P.sparkle(d, 1020, 196, 12)
+    P.sparkle(d, 1174, 150, 18)
+    P.sparkle(d, 1036, 176, 11)
     write("Sprites/Screens/title_logo.svg", d.render(W, H))
 
 

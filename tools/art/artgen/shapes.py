@@ -116,7 +116,12 @@ OUTLINE_Y = 3.6
 SLOT_Y = -5.0
 SPACING = {3: 7.6, 4: 6.5}
 BOARD_W = {3: 2300, 4: 2700}
-ANCHOR_X0, ANCHOR_STEP = 13.0, 40.0
+# The camera's view is 20 units high at 16:9, so 35.56 wide. While one puzzle is played (the camera on its anchor)
+# the next must stay out of view, and nothing of it touchable; the walk between anchors is no longer than that
+# needs, because at the dinosaur's 5 units a second every unit more is a child waiting.
+VIEW_HALF_W = 10.0 * 16 / 9
+PUZZLE_LEFT = max(BOARD_W.values()) / 200 - CENTRE_X   # how far the widest board reaches left of its anchor
+ANCHOR_X0, ANCHOR_STEP = 13.0, float(math.ceil(VIEW_HALF_W + PUZZLE_LEFT + 0.5))
 PIECE_ORDER, OUTLINE_ORDER, SHADOW_ORDER, BOARD_ORDER = 20, 5, 3, 2
 
 
@@ -181,7 +186,8 @@ def build_templates(table):
             # The meadow (artgen/backdrops.py): its layers follow the camera along the walk.
             {"name": "Backdrop", "template": "GamePrefabs/Backdrops/Meadow.prefab.json"},
             {"name": "Anchors", "children": anchors},
-            {"name": "Dino", "template": "GamePrefabs/Common/Dino.prefab.json", "position": [-13, -8.6], "scale": 1.1},
+            # Its lowest step of the walk stays above the 100 px banner strip (1.85 units over the view's bottom).
+            {"name": "Dino", "template": "GamePrefabs/Common/Dino.prefab.json", "position": [-13, -7.9], "scale": 1.1},
         ]}})
 
 

@@ -22,12 +22,16 @@ namespace Game.Activities.MemoryMatch;
 public sealed class FlipTheCardController : Activity<FlipTheCardController>
 {
     public const int Rounds = 5;
-    /// <summary>World distance between the rounds' sets along x.</summary>
-    public const float SetSpacing = 35f;
-    public const float PanSeconds = 7f;
+    /// <summary>How fast the camera, with the dinosaur riding it, pans on to the next set, in world units per second.</summary>
+    public const float PanSpeed = 5f;
     public const float EntryStartX = -25f;
     public const float EntrySeconds = 0.5f;
 
+    /// <summary>
+    /// World distance between the rounds' sets along x; the template sets it. The cards fly off before the pan, so
+    /// nothing has to stay out of view: the walk is only long enough to be seen, every unit more a child waiting.
+    /// </summary>
+    public float setSpacing = 35f;
     /// <summary>Pictures in sets of three: set s is entries 3s, 3s + 1 and 3s + 2.</summary>
     public List<Sprite> AllObjImages = new();
     /// <summary>Card designs; round r uses entry r after the shuffle.</summary>
@@ -87,7 +91,7 @@ public sealed class FlipTheCardController : Activity<FlipTheCardController>
         if (AllPuzzleSets.Count == 0 || AllPuzzleSets[0] == null) return;
         var set = AllPuzzleSets[0].Transform;
         var p = set.Position;
-        set.Position = new Vector3(SetSpacing * ActivityCounter, p.Y, p.Z);
+        set.Position = new Vector3(setSpacing * ActivityCounter, p.Y, p.Z);
         set.GameObject.SetActive(true);
         if (ActivityCounter != 0)
         {
@@ -115,7 +119,8 @@ public sealed class FlipTheCardController : Activity<FlipTheCardController>
         var camera = App.MainCamera;
         if (camera == null) { App.Log.Error($"{GameObject.Path}: FlipTheCardController: no main camera to pan."); return; }
         PlayDino(AnimConstants.DinoWalk());
-        Own(camera.Transform.DOMoveX(SetSpacing * ActivityCounter, PanSeconds)).OnComplete(PlayNextActivity);
+        var target = setSpacing * ActivityCounter;
+        Own(camera.Transform.DOMoveX(target, MathF.Abs(target - camera.Transform.Position.X) / PanSpeed)).OnComplete(PlayNextActivity);
         PlaySound("camera_transition");
     }
 

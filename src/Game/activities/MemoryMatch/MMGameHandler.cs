@@ -291,7 +291,7 @@ public sealed class MMGameHandler : Component
     public void ExitObjects()
     {
         Activity.PlaySound("victory");
-        var middle = new Vector3(FlipTheCardController.SetSpacing * Round, 0f, 0f);
+        var middle = new Vector3((Controller?.setSpacing ?? 0f) * Round, 0f, 0f);
         for (var i = 0; i < allObjsCopy.Count; i++)
         {
             var move = allObjsCopy[i].Transform.DOMove(middle, 0.8f);

@@ -10,17 +10,23 @@ using Game.Flow;
 namespace Game.Activities.Tracing;
 
 /// <summary>
-/// Shape tracing: five of the ten shapes, one after another 35 units apart along x. The dinosaur rides with the
-/// camera from shape to shape; each shape's <see cref="TracingManager"/> runs the tracing itself and reports back
+/// Shape tracing: five of the ten shapes, one after another along x, <see cref="shapeSpacing"/> apart. The
+/// dinosaur rides with the camera from shape to shape; each shape's <see cref="TracingManager"/> runs the tracing itself and reports back
 /// through <see cref="onActivityComplete"/>.
 /// </summary>
 public sealed class AlphabetLoader : Activity<AlphabetLoader>
 {
     public const int ShapesPerGame = 5;
-    public const float ShapeSpacing = 35f;
+    /// <summary>How fast the camera, with the dinosaur riding it, travels to the next shape, in world units per second.</summary>
+    public const float CameraSpeed = 7f;
     public const string InstructionClip = "trace the shape_Narro";
     public const string TemplateLabel = "GamePrefabs";
 
+    /// <summary>
+    /// How far apart the shapes stand along x, in world units; the template sets it. Only one shape is ever there,
+    /// so the walk needs to be only long enough to be seen: every unit more is a child waiting.
+    /// </summary>
+    public float shapeSpacing = 35f;
     public GameObject? startPointPrefab;
     public GameObject? arrowPrefab;
     public GameObject? starsPrefab;
@@ -105,7 +111,7 @@ public sealed class AlphabetLoader : Activity<AlphabetLoader>
         }
         var template = allPrefabs[ActivityCounter];
         var local = template.Transform.LocalPosition;
-        _currentShape = App.Instantiate(template, new Vector3(ShapeSpacing * ActivityCounter + 3f, local.Y, local.Z), Quaternion.Identity);
+        _currentShape = App.Instantiate(template, new Vector3(shapeSpacing * ActivityCounter + 3f, local.Y, local.Z), Quaternion.Identity);
         _currentShape.Transform.SetParent(Transform, true);
         if (ActivityCounter == 0) Invoke(nameof(playInstruction), 1f);
     }
@@ -154,7 +160,8 @@ public sealed class AlphabetLoader : Activity<AlphabetLoader>
     {
         PlayCharacter(AnimConstants.DinoWalk());
         if (_camera == null) { App.Log.Error($"{GameObject.Path}: AlphabetLoader has no camera to travel with."); StartActivity(); return; }
-        Own(_camera.DOMoveX(ShapeSpacing * ActivityCounter, 5f)).OnComplete(StartActivity);
+        var target = shapeSpacing * ActivityCounter;
+        Own(_camera.DOMoveX(target, MathF.Abs(target - _camera.Position.X) / CameraSpeed)).OnComplete(StartActivity);
         PlaySound("camera_transition");
     }
 

@@ -28,6 +28,17 @@ public sealed class ConsentService
 
     public bool CanRequestAds() => _updated && (!_required || StoredAnswer == 1);
 
+    /// <summary>
+    /// Whether a parent's answer lets any ad show, our own house ads included: ads were allowed, or the host said
+    /// no consent is asked here and no parent said no. Before an answer (offline at the first start, or the form
+    /// still waiting) nothing shows: in a game for children a parent's "no" covers our own promotions too.
+    /// </summary>
+    public static bool AnswerAllowsAds(EngineApp app)
+    {
+        var answer = app.Settings.GetInt(ConsentKey, -1);
+        return answer == 1 || (answer < 0 && app.Settings.GetInt(RequiredKey, -1) == 0);
+    }
+
     public PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus =>
         !_updated ? PrivacyOptionsRequirementStatus.Unknown
         : _required ? PrivacyOptionsRequirementStatus.Required

@@ -120,8 +120,10 @@ public sealed class CommonCanvasHandler : Component
 
         if (showing)
         {
+            // Listed once however often it is shown: one hide must take it off, or the back key would keep
+            // finding a closed panel on top and never reach the exit pop-up or the scene below again.
             if (_currentActivePanels.Contains(targetPanel)) Log.Print(string.Format("Panel already visible: {0}", targetPanel));
-            _currentActivePanels.Add(targetPanel);
+            else _currentActivePanels.Add(targetPanel);
         }
         else
         {
@@ -145,8 +147,8 @@ public sealed class CommonCanvasHandler : Component
     public void SetVisibilityExternalPanel(PanelVisibility panelVisibility, GameObject? targetPanel)
     {
         if (targetPanel == null) return;
-        if (panelVisibility == PanelVisibility.Show) _currentActivePanels.Add(targetPanel);
-        else _currentActivePanels.Remove(targetPanel);
+        if (panelVisibility == PanelVisibility.Hide) _currentActivePanels.Remove(targetPanel);
+        else if (!_currentActivePanels.Contains(targetPanel)) _currentActivePanels.Add(targetPanel);
     }
 
     public bool IsExternalPanel(GameObject? targetPanel, out CanvasPanelBase? externalPanel)

@@ -44,13 +44,14 @@ public class MemoryMatchRoundsTests
         Assert.Equal(5, rounds.Select(r => r.Design).Distinct().Count());
         for (var r = 0; r < rounds.Count; r++)
         {
-            Assert.Equal(FlipTheCardController.SetSpacing * r, rounds[r].CameraX, 3);
+            Assert.Equal(FlipTheCardController.Instance!.setSpacing * r, rounds[r].CameraX, 3);
             Assert.True(rounds[r].Riding, $"round {r + 1}: the dinosaur does not ride with the camera");
             // Three pictures of the round's set, each on two cards.
             Assert.Equal(3, rounds[r].Pictures.Distinct().Count());
             Assert.All(rounds[r].Pictures.GroupBy(p => p), g => Assert.Equal(2, g.Count()));
         }
-        Assert.True(walking > 4 * 60 * 6, "the dinosaur should walk through each 7 s pan");
+        var pan = FlipTheCardController.Instance!.setSpacing / FlipTheCardController.PanSpeed;
+        Assert.True(walking > 4 * 60 * (pan - 0.1f), $"the dinosaur should walk through each {pan:0.0} s pan");
         Assert.Equal(5, GameLoader.Instance!.Sub_Game_Count);
         Assert.Equal(1, app.Log.Lines.Count(l => l.Message == "Victory Game Completed ---------------------------- "));
         Assert.Equal(new[] { MemoryStage.Game }, VictoryRecord.Games);

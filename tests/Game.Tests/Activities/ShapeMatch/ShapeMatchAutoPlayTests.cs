@@ -3,6 +3,7 @@ using Engine;
 using Game.Activities.ShapeMatch;
 using Game.Core;
 using Game.Flow;
+using Game.Tests.Activities.Common;
 
 namespace Game.Tests.Activities.ShapeMatch;
 
@@ -26,6 +27,8 @@ public class ShapeMatchAutoPlayTests
         {
             director.Step(app);
             app.Step(1 / 60f);
+            // Walking, standing, cheering or sad: the dinosaur keeps its feet out of the banner strip, like the pieces.
+            if (app.Time.FrameCount % 3 == 0) Dinosaur.AssertAboveTheBannerStrip(app, $"at {app.Time.Time:0.00} s");
             var host = GameLoader.Instance;
             if (host != null && host.Sub_Game_Count != lastCount)
             {

@@ -12,7 +12,8 @@ public class SplashBannerStripTests
     [Fact]
     public void A_tap_on_a_balloon_over_the_house_ad_pops_the_balloon_and_a_tap_beside_it_still_opens_the_ad_for_a_grown_up()
     {
-        using var s = new SplashStage(SplashStage.Balloons);
+        // House ads, once a parent has allowed ads.
+        using var s = new SplashStage(SplashStage.Balloons, beforeOpen: app => app.Settings.SetInt(DozuZorIvavud.Scripts.Platform.ConsentService.ConsentKey, 1));
         var ads = AdsHandler.Instance!;
         Assert.True(s.App.RunUntil(() => ads.houseAdRect!.ActiveInHierarchy, 5), "the game screen shows no house ad");
         s.App.Ui.ForceLayout();
@@ -42,7 +43,8 @@ public class SplashBannerStripTests
     [Fact]
     public void A_network_banner_gives_way_to_a_balloon_under_it_and_takes_the_press_everywhere_else()
     {
-        using var s = new SplashStage(SplashStage.Balloons);
+        // House ads, once a parent has allowed ads.
+        using var s = new SplashStage(SplashStage.Balloons, beforeOpen: app => app.Settings.SetInt(DozuZorIvavud.Scripts.Platform.ConsentService.ConsentKey, 1));
         var banner = s.App.Instantiate(s.App.Documents.LoadTemplate("GamePrefabs/Ads/Banner.prefab.json"));
         var creative = banner.Transform.Find("Creative")!.GameObject;
         var rect = (RectTransform)creative.Transform;

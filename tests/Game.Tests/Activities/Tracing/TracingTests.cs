@@ -32,12 +32,21 @@ public class TracingTests
         public Vector3 At(float d) => Path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
 
         /// <summary>Press on the marker, then move through the given path distances one frame each, then release.</summary>
-        public void Trace(params float[] distances)
+        public void Trace(params float[] distances) => TraceBeside(0f, distances);
+
+        /// <summary>As <see cref="Trace"/>, with the finger <paramref name="offset"/> units to the side of the path.</summary>
+        public void TraceBeside(float offset, params float[] distances)
         {
+            Vector3 Finger(float d)
+            {
+                var along = At(d + 0.05f) - At(d - 0.05f);
+                var side = along == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(new Vector3(-along.Y, along.X, 0f));
+                return At(d) + side * offset;
+            }
             App.Input.Press(Screen(Shape._startPoint!.Transform.Position));
             App.Run(3);
-            foreach (var d in distances) { App.Input.Move(Screen(At(d))); App.Run(1); }
-            App.Input.Release(Screen(At(distances[^1])));
+            foreach (var d in distances) { App.Input.Move(Screen(Finger(d))); App.Run(1); }
+            App.Input.Release(Screen(Finger(distances[^1])));
             App.Run(2);
         }
     }
@@ -61,6 +70,34 @@ public class TracingTests
         Assert.Equal(2, first.GetComponent<Engine.Rendering.SpriteRenderer>()!.sortingOrder);
         Assert.Equal(s.Path.GetPoint(0), s.Shape._startPoint!.Transform.Position);
         Assert.Empty(s.App.Log.GameErrors());
+    }
+
+    [Fact]
+    public void The_paint_lies_on_the_track_and_nowhere_off_it_even_with_the_finger_beside_the_path()
+    {
+        using var s = new Stage();
+        var step = s.Shape.CurrentStep!;
+        var paint = step.GetComponent<SpriteColoring.Paintable>()!;
+        var track = paint.Sprite!;
+        Assert.Equal((track.Texture.Width, track.Texture.Height), (paint.Buffer!.Width, paint.Buffer.Height));
+
+        s.TraceBeside(0.4f, Range(0.25f, s.Path.Length));
+        Assert.Equal(1, s.Shape._currentStep);
+
+        int onTrack = 0, painted = 0, off = 0;
+        for (var y = 0; y < track.Texture.Height; y++)
+            for (var x = 0; x < track.Texture.Width; x++)
+            {
+                var isTrack = track.Texture.GetPixel(x, y).A > 0.02f;
+                if (isTrack) onTrack++;
+                if (paint.Buffer.GetPixel(x, y).A < 0.2f) continue;
+                painted++;
+                if (!isTrack) off++;
+            }
+        // The stroke fills along the whole track behind the finger...
+        Assert.True(painted > onTrack / 3, $"{painted} painted pixels on a track of {onTrack}");
+        // ...and not one pixel lands beside it.
+        Assert.Equal(0, off);
     }
 
     [Fact]
@@ -119,6 +156,24 @@ public class TracingTests
     }
 
     [Fact]
+    public void Between_two_shapes_the_child_waits_for_the_fixed_steps_and_a_short_walk_with_the_play_never_still()
+    {
+        using var s = new Stage();
+        var loader = AlphabetLoader.Instance!;
+        while (s.Shape.CurrentStep != null) s.Trace(Range(0.25f, s.Path.Length));
+
+        var (took, still) = Common.PlayMotion.RunUntil(s.App,
+            () => loader.ActivityCounter == 1 && loader._currentShape?.GetComponent<TracingManager>()?._startPoint != null, 20f);
+
+        // The name, the bounce and the shrink (3.5 s), 2 s of the dinosaur's joy, then the walk.
+        const float fixedSteps = 5.5f;
+        Assert.InRange(took, 0f, fixedSteps + loader.shapeSpacing / AlphabetLoader.CameraSpeed + 0.3f);
+        Assert.True(took <= 8f, $"{took:0.0} s from the last stroke to the next shape");
+        Assert.True(still <= 3f, $"the play stood still for {still:0.0} s between the shapes");
+        Assert.Empty(s.App.Log.GameErrors());
+    }
+
+    [Fact]
     public void Autoplay_reaches_one_victory_after_five_shapes_each_counted_once_and_no_sixth_is_made()
     {
         using var t = new GameTestApp(seed: 5);
@@ -129,6 +184,7 @@ public class TracingTests
         {
             director.Step(app);
             app.Step(1 / 60f);
+            if (app.Time.FrameCount % 3 == 0) Game.Tests.Activities.Common.Dinosaur.AssertAboveTheBannerStrip(app, $"at {app.Time.Time:0.00} s");
             if (GameLoader.Instance is { } h && (counts.Count == 0 ? h.Sub_Game_Count > 0 : h.Sub_Game_Count != counts[^1])) counts.Add(h.Sub_Game_Count);
         }
         Assert.True(director.Done && !director.Failed, string.Join("\n", app.Log.GameErrors().Select(e => e.Message)));

@@ -18,13 +18,17 @@ internal static class GameScreenFixture
     private static string FixtureAssets => Path.Combine(RepoPaths.Root, "tests", "Game.Tests", "Flow", "Fixtures", "assets");
 
     /// <param name="editCatalogue">Changes the game catalogue the app reads (its JSON), for catalogues gone wrong.</param>
-    public static GameTestApp NewApp(int seed = 1, Action<JsonObject>? editCatalogue = null) => new(seed, o =>
+    /// <param name="unbuilt">Games whose activity templates are left out, as if their activity were not built.</param>
+    public static GameTestApp NewApp(int seed = 1, Action<JsonObject>? editCatalogue = null, params string[] unbuilt) => new(seed, o =>
     {
-        o.AssetsRoot = BuildAssets(o.DataDir, editCatalogue);
+        o.AssetsRoot = BuildAssets(o.DataDir, standIns: true, unbuilt, editCatalogue);
         o.Assemblies.Add(typeof(GameScreenFixture).Assembly);
     });
 
-    private static string BuildAssets(string dataDir, Action<JsonObject>? editCatalogue)
+    /// <summary>The game's own assets, linked, without the activity templates of <paramref name="unbuilt"/> (and no stand-ins).</summary>
+    public static string AssetsWithout(string dataDir, IReadOnlyCollection<string> unbuilt) => BuildAssets(dataDir, standIns: false, unbuilt, null);
+
+    private static string BuildAssets(string dataDir, bool standIns, IReadOnlyCollection<string> unbuilt, Action<JsonObject>? editCatalogue)
     {
         var root = Path.Combine(dataDir, "assets");
         Directory.CreateDirectory(root);
@@ -41,11 +45,13 @@ internal static class GameScreenFixture
             if (Path.GetFileName(dir) != "Activities") Link(dir, Path.Combine(prefabs, Path.GetFileName(dir)));
         var activities = Path.Combine(prefabs, "Activities");
         Directory.CreateDirectory(activities);
-        var standIns = Path.Combine(FixtureAssets, "GamePrefabs", "Activities");
-        var taken = Directory.EnumerateFiles(standIns).Select(Path.GetFileName).ToHashSet();
+        // A stand-in takes the place of the real template of its name; an unbuilt game's template is left out.
+        var standInDir = Path.Combine(FixtureAssets, "GamePrefabs", "Activities");
+        var standInFiles = standIns ? Directory.EnumerateFiles(standInDir).ToList() : new List<string>();
+        var leftOut = unbuilt.Select(g => g + ".prefab.json").Concat(standInFiles.Select(f => Path.GetFileName(f))).ToHashSet();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Assets, "GamePrefabs", "Activities")))
-            if (!taken.Contains(Path.GetFileName(file))) Link(file, Path.Combine(activities, Path.GetFileName(file)));
-        foreach (var file in Directory.EnumerateFiles(standIns)) Link(file, Path.Combine(activities, Path.GetFileName(file)));
+            if (!leftOut.Contains(Path.GetFileName(file))) Link(file, Path.Combine(activities, Path.GetFileName(file)));
+        foreach (var file in standInFiles) Link(file, Path.Combine(activities, Path.GetFileName(file)));
         return root;
     }
 
