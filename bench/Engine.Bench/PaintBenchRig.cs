@@ -17,6 +17,7 @@ internal sealed class PaintBenchRig : IDisposable
     public RenderingController Rendering { get; }
     public BrushController Brush { get; }
     public Paintable Surface { get; }
+    public HistoryController History { get; }
 
     public PaintBenchRig()
     {
@@ -40,6 +41,8 @@ internal sealed class PaintBenchRig : IDisposable
         Rendering = rig.AddComponent<RenderingController>();
         Rendering.inputController = Input;
         Rendering.brushController = Brush;
+        History = rig.AddComponent<HistoryController>();
+        History.inputController = Input;
 
         var page = _app.CreateGameObject("Page");
         page.AddComponent<SpriteRenderer>().sprite = Sprite.Whole(new Texture2D(1024, 1024, Opaque(1024)), 100f, "page");

@@ -4,9 +4,10 @@ using Engine.Rendering;
 namespace Engine.Bench;
 
 /// <summary>
-/// Loading one typical sprite SVG: drawn from scratch on a fresh data folder, and read back from the on-disk
-/// pixel cache that an earlier app left in the same data folder. Each call boots its own app (so the in-memory
-/// cache is empty); <see cref="BootOnly"/> is that boot alone, to subtract.
+/// Loading one typical sprite SVG on a fresh data folder and on one an earlier app left its caches in, the load
+/// alone (a scene naming the sprite: it is only measured) and the load with the first read of its pixels (what
+/// the window's first draw of it does: drawn, or read back from the pixel cache). Each call boots its own app (so
+/// the in-memory cache is empty); <see cref="BootOnly"/> is that boot alone, to subtract.
 /// </summary>
 [MemoryDiagnoser]
 public class SvgLoadBenchmarks
@@ -47,15 +48,16 @@ public class SvgLoadBenchmarks
         Directory.CreateDirectory(Path.Combine(_assets, "Sprites"));
         File.WriteAllText(Path.Combine(_assets, Id), Svg);
         _warmData = Path.Combine(_root, "warm");
-        // The first app on the warm folder draws the sprite and leaves its pixels in the cache.
-        Load(_warmData);
+        // The first app on the warm folder draws the sprite and leaves its size and pixels in the cache.
+        Load(_warmData, pixels: true);
     }
 
-    private Sprite Load(string dataDir)
+    private Sprite Load(string dataDir, bool pixels)
     {
         using var app = new EngineApp(new EngineOptions { DataDir = dataDir, AssetsRoot = _assets, Seed = 1 });
         var sprite = app.Assets.LoadByIdSync<Sprite>(Id);
         if (sprite.Texture.Width != 512) throw new InvalidOperationException($"the sprite is {sprite.Texture.Width} px wide, expected 512");
+        if (pixels && sprite.Texture.Pixels.Length != 512 * 512 * 4) throw new InvalidOperationException("no pixels");
         return sprite;
     }
 
@@ -66,15 +68,23 @@ public class SvgLoadBenchmarks
     }
 
     [Benchmark]
-    public Sprite Cold()
+    public Sprite Cold() => LoadCold(pixels: false);
+
+    [Benchmark]
+    public Sprite ColdWithPixels() => LoadCold(pixels: true);
+
+    private Sprite LoadCold(bool pixels)
     {
         var data = Path.Combine(_root, "cold", Guid.NewGuid().ToString("N"));
-        try { return Load(data); }
+        try { return Load(data, pixels); }
         finally { BenchDirs.Remove(data); }
     }
 
     [Benchmark]
-    public Sprite FromDiskCache() => Load(_warmData);
+    public Sprite FromDiskCache() => Load(_warmData, pixels: false);
+
+    [Benchmark]
+    public Sprite FromDiskCacheWithPixels() => Load(_warmData, pixels: true);
 
     [GlobalCleanup]
     public void Cleanup() => BenchDirs.Remove(_root);

@@ -29,15 +29,23 @@ internal static class WindowRun
         using var signals = new StopSignals();
         try
         {
-            // Audio first: the engine reads whether sound is available while it boots.
-            audio = new RaylibAudioDevice();
-            session = RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
+            // The window and the splash's first frame come first: nothing else is worth a parent's wait. Meanwhile
+            // the sound device opens and then the app boots (it reads whether sound is available while it boots);
+            // neither touches the window, and no frame runs until the loop below.
+            var booting = Task.Run(() =>
+            {
+                audio = new RaylibAudioDevice();
+                return RunSession.Start(options, AppContext.BaseDirectory, audio, new FfmpegVideoDecoder(), log => host = new RaylibPlatformHost(log));
+            });
+            window = new RaylibWindow();
+            if (StartPicture(options) is { } picture) window.ShowPicture(picture, (int)InputScript.ReferenceWidth, (int)InputScript.ReferenceHeight);
+            session = booting.GetAwaiter().GetResult();
             session.Signals = signals;
-            audio.Log = session.App.Log;
+            audio!.Log = session.App.Log;
             if (!audio.IsAvailable)
                 session.App.Log.Warning("Audio: no sound device could be opened; playing silently."
                     + (AlsaMessages.Count > 0 ? $" (ALSA reported {AlsaMessages.Count} problem(s) looking for one.)" : ""));
-            window = new RaylibWindow(session.App, FindFont(session.App.Options.AssetsRoot));
+            window.Attach(session.App, FindFont(session.App.Options.AssetsRoot));
             var closing = session;
             DisplayLossWatch.Watch(() =>
             {
@@ -51,6 +59,8 @@ internal static class WindowRun
             }
             window.QuitRequested = () => host?.QuitRequested == true;
             window.AfterStep = audio.Update;
+            window.Streaming = () => audio.IsStreaming;
+            window.FirstFrameShown += session.StartDeferredServices;
             window.Run(new Driver(session));
             session.Close(window.CloseRequested ? "the window was closed" : null);
             return session.ExitCode;
@@ -63,6 +73,15 @@ internal static class WindowRun
         }
     }
 
+    /// <summary>The splash video's poster when the run opens the game's first scene, else null.</summary>
+    private static string? StartPicture(RunOptions options)
+    {
+        if (options.Demo || options.SceneFile != null || options.TestCard) return null;
+        var assets = options.AssetsDir ?? AppPaths.FindAssets(AppContext.BaseDirectory);
+        if (assets == null) return null;
+        return Engine.Video.VideoPlayer.PosterPathOf(Path.Combine(assets, "StreamingAssets", Game.Flow.SplashScreenHandler.VideoFile));
+    }
+
     private sealed class Driver : IWindowDriver
     {
         private readonly RunSession _s;
@@ -70,5 +89,6 @@ internal static class WindowRun
         public void Step(float dt) => _s.Step(dt);
         public bool Finished => _s.Finished;
         public IReadOnlyList<string> TakeDueScreenshots() => _s.TakeDueScreenshots();
+        public Engine.NextEvent NextEvent() => _s.NextEvent();
     }
 }

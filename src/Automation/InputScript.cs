@@ -160,6 +160,10 @@ public sealed class InputScript
         new(reference.X * app.Screen.Width / ReferenceWidth, (ReferenceHeight - reference.Y) * app.Screen.Height / ReferenceHeight);
 
     /// <summary>Feeds the actions and gesture steps due before the next frame into the app's input.</summary>
+    /// <summary>The simulated time of the script's next action; every frame while a tap or drag is under way.</summary>
+    public double NextTime => _releases.Count > 0 || _drags.Count > 0 ? double.NegativeInfinity
+        : _next < _actions.Count ? _actions[_next].At : double.PositiveInfinity;
+
     public void BeforeStep(EngineApp app)
     {
         var now = app.Time.TimeAsDouble;

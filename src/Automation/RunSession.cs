@@ -27,8 +27,13 @@ public sealed class RunSession : IDisposable
     public Checks.StoreChurn? Churn { get; private set; }
     /// <summary>The monkey storm, when --storm asked for one.</summary>
     public Storm.StormRun? Storm { get; private set; }
-    /// <summary>The embedded services host of this run, when one was started.</summary>
+    /// <summary>The embedded services host of this run, once started (a window run starts it after its first frame).</summary>
     public ServicesServer? Services { get; private set; }
+
+    private Func<ServicesServer>? _deferredServices;
+    private Task<ServicesServer>? _servicesStarting;
+    private System.Net.Sockets.Socket? _servicesSocket;
+    private bool _embeddedHost;
 
     private RunSession(RunOptions options, EngineApp app, InputScript? script)
     {
@@ -73,7 +78,7 @@ public sealed class RunSession : IDisposable
         // it) would end it at the first one. Asked for with --set, it ends the run at its end screen instead.
         if (o.AutoPlay != null) eo.SettingOverrides.TryAdd(Game.Flow.WindDown.PlayLimit.MinutesKey, "0");
         if (o.Churn) eo.SpriteCacheBytes = Checks.StoreChurn.CacheBytes;
-        var services = StartEmbeddedServices(o, assets, eo);
+        var (services, deferred, socket) = StartEmbeddedServices(o, assets, eo);
         // The game's assembly, whose component types scene files name.
         eo.Assemblies.Add(typeof(Game.Core.GameContext).Assembly);
         if (o.Demo) eo.Assemblies.Add(typeof(Demo.DragToPointer).Assembly);
@@ -84,9 +89,10 @@ public sealed class RunSession : IDisposable
         var app = new EngineApp(eo);
         if (host != null) host.Inner = platform!(app.Log);
 
-        var session = new RunSession(o, app, script) { Services = services };
-        // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
-        if (services != null) Console.WriteLine($"Boot: services host on {services.BaseUrl} (data {services.Data.Root}).");
+        var session = new RunSession(o, app, script)
+        {
+            Services = services, _deferredServices = deferred, _servicesSocket = socket, _embeddedHost = services != null || deferred != null,
+        };
         if (o.AutoPlay != null) session.AutoPlay = AutoPlayDirector.Create(app, o.AutoPlay, o.Keyboard);
         else if (o.Churn) session.Churn = new Checks.StoreChurn(app);
         else session.OpenFirstScene();
@@ -101,27 +107,49 @@ public sealed class RunSession : IDisposable
     /// Starts the in-process services host on a loopback port of the system's choice and points the run's
     /// setting at it, unless the run is offline or names a host itself. Its data is the repository's
     /// services-data folder beside the assets; the unlocks it keeps go under the run's data folder, and the form
-    /// posts it takes into --forms-file when one is named.
+    /// posts it takes into --forms-file when one is named. A window run only binds the port now (requests wait in
+    /// its queue) and starts serving in the background once its first frame is on screen
+    /// (<see cref="StartDeferredServices"/>): the host is not what a child waits for.
     /// </summary>
-    private static ServicesServer? StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
+    private static (ServicesServer? now, Func<ServicesServer>? later, System.Net.Sockets.Socket? socket) StartEmbeddedServices(RunOptions o, string assets, EngineOptions eo)
     {
         if (o.Offline || o.Settings.ContainsKey(ServicesHostSetting))
         {
             if (o.FormsFile != null) Console.Error.WriteLine("Boot: --forms-file needs the built-in services host (no --offline, no services.host); nothing is kept.");
-            return null;
+            return (null, null, null);
         }
         var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(assets))!, "services-data");
         if (!Directory.Exists(data))
         {
             Console.Error.WriteLine($"Boot: no services-data folder at {data}; the game runs without a services host.");
-            return null;
+            return (null, null, null);
         }
-        var server = ServicesServer.Start(new ServicesServerOptions
+        var state = Path.Combine(eo.DataDir, "services-host");
+        if (o.Headless)
         {
-            DataDir = data, StateDir = Path.Combine(eo.DataDir, "services-host"), FormsFile = o.FormsFile,
-        });
-        eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
-        return server;
+            var server = ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state, FormsFile = o.FormsFile });
+            eo.SettingOverrides[ServicesHostSetting] = server.BaseUrl;
+            // The port differs per run, so it stays out of the log (and of the state file, see WriteState).
+            Console.WriteLine($"Boot: services host on {server.BaseUrl} (data {data}).");
+            return (server, null, null);
+        }
+        var socket = ServicesServer.BindLoopback();
+        eo.SettingOverrides[ServicesHostSetting] = $"http://127.0.0.1:{((System.Net.IPEndPoint)socket.LocalEndPoint!).Port}";
+        Console.WriteLine($"Boot: services host on {eo.SettingOverrides[ServicesHostSetting]} (data {data}), serving after the first frame.");
+        return (null, () => ServicesServer.Start(new ServicesServerOptions { DataDir = data, StateDir = state, FormsFile = o.FormsFile, ListenSocket = socket }), socket);
+    }
+
+    /// <summary>Starts the embedded host bound at boot, in the background (once; nothing for other runs).</summary>
+    public void StartDeferredServices()
+    {
+        if (_deferredServices == null || _servicesStarting != null) return;
+        var start = _deferredServices;
+        _servicesStarting = Task.Run(start);
+        _servicesStarting.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) Services = t.Result;
+            else App.MainThread.Post(() => App.Log.Error($"Boot: the services host did not start ({t.Exception?.InnerException?.Message}); online services will fail."));
+        }, TaskScheduler.Default);
     }
 
     private void OpenFirstScene()
@@ -190,6 +218,18 @@ public sealed class RunSession : IDisposable
         Storm?.AfterStep(App);
     }
 
+    /// <summary>When the run next has work without outside input: the app's next event, a scripted action, a screenshot, the end.</summary>
+    public NextEvent NextEvent()
+    {
+        var now = App.Time.TimeAsDouble;
+        if (AutoPlay != null) return new NextEvent(now, "autoplay", null);
+        var next = App.NextEvent();
+        if (Script != null && Script.NextTime < next.Time) next = new NextEvent(Script.NextTime, "input script", Script.Source);
+        if (_shots.Count > 0 && _shots[0].time < next.Time) next = new NextEvent(_shots[0].time, "screenshot", _shots[0].file);
+        if (Options.Seconds is { } end && end < next.Time) next = new NextEvent(end, "end of the run", null);
+        return next;
+    }
+
     /// <summary>Screenshots whose simulated time has been reached, each handed out once.</summary>
     public IReadOnlyList<string> TakeDueScreenshots()
     {
@@ -204,7 +244,24 @@ public sealed class RunSession : IDisposable
     {
         if (_shots.Count > 0) App.Log.Warning($"--screenshot needs a window; {_shots.Count} screenshot(s) skipped in a headless run.");
         _shots.Clear();
-        while (!Finished) Step(HeadlessStep);
+        while (!Finished)
+        {
+            Step(HeadlessStep);
+            if (App.Time.FrameCount % HeadlessDrawEvery == 0) MakeShownPixels();
+        }
+    }
+
+    /// <summary>Frames between a headless run's looks at what is on screen.</summary>
+    private const int HeadlessDrawEvery = 30;
+
+    /// <summary>
+    /// A headless run has no window, but makes the pixels of the sprites on screen as a window's first drawing of
+    /// them would, so what it draws and caches on disk follows a window run (a sprite never shown is never drawn).
+    /// </summary>
+    private void MakeShownPixels()
+    {
+        foreach (var item in App.Rendering.BuildDrawList().Items)
+            if (item.Texture is { HasPixels: false } texture) _ = texture.Pixels;
     }
 
     /// <summary>0, or 1 when the autoplayer did not reach its victory or the storm found a fault.</summary>
@@ -215,7 +272,7 @@ public sealed class RunSession : IDisposable
     {
         if (Options.StateFile == null) return;
         StateDump.Write(App, Options.StateFile);
-        if (Services != null) MaskEmbeddedHost(Options.StateFile);
+        if (_embeddedHost) MaskEmbeddedHost(Options.StateFile);
     }
 
     /// <summary>Two runs of one script must write the same state; the embedded host's port is the system's choice.</summary>
@@ -230,12 +287,20 @@ public sealed class RunSession : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        if (_servicesStarting != null)
+        {
+            try { _servicesStarting.Wait(TimeSpan.FromSeconds(10)); }
+            catch (AggregateException) { }
+            if (_servicesStarting.IsCompletedSuccessfully) Services = _servicesStarting.Result;
+        }
         // Which forms came in, never what they held (the fields carry e-mail addresses).
         if (Services is { } host && host.Forms.Posts.Count > 0)
             Console.WriteLine($"Services host: took {host.Forms.Posts.Count} form post(s) ({string.Join(", ", host.Forms.Posts.Select(p => p.Form))})"
                 + (host.Forms.KeepFile != null ? $", kept in {host.Forms.KeepFile}." : ", kept for this run only."));
         Services?.Dispose();
         Services = null;
+        _servicesSocket?.Dispose();
+        _servicesSocket = null;
     }
 
     /// <summary>Passes calls on to a host made after the app (so it can log through the app's logger).</summary>

@@ -24,22 +24,50 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int CachedTextures => _textures.Count;
     public (int count, double totalMs, double maxMs, long pixels) UploadStats => _textures.UploadStats;
+    /// <summary>Pixel bytes that left main memory after upload, in all.</summary>
+    public long ReleasedPixelBytes => _textures.ReleasedBytes;
 
-    public void Draw(DrawList list, Letterbox box)
+    /// <summary>
+    /// Draws the list into the letterboxed content: all of it, or only inside <paramref name="regions"/> (window
+    /// pixels, top-left origin), where items whose bounds miss every region are skipped.
+    /// </summary>
+    public void Draw(DrawList list, Letterbox box, IReadOnlyList<(int x, int y, int w, int h)>? regions = null)
     {
         _frame++;
-        var (cx, cy, cw, ch) = box.ContentRect;
-        Raylib.DrawRectangle(cx, cy, cw, ch, ToRl(list.Background));
+        _textures.DisplayScale = box.Scale;
+        if (regions == null) DrawArea(list, box, box.ContentRect, cull: false);
+        else foreach (var r in regions) DrawArea(list, box, r, cull: true);
+        // Textures on screen count as used even where this frame did not draw them, so they stay on the GPU.
+        foreach (var item in list.Items) if (item.Texture != null) _textures.MarkUsed(item.Texture, _frame);
+        if (_frame % 30 == 0) _textures.ReleaseIdle(_frame);
+    }
+
+    private void DrawArea(DrawList list, Letterbox box, (int x, int y, int w, int h) area, bool cull)
+    {
+        var items = list.Items;
+        Raylib.BeginScissorMode(area.x, area.y, area.w, area.h);
+        // Whatever lies under an opaque picture covering the whole area is hidden: start with that picture.
+        var first = 0;
+        for (var k = items.Count - 1; k >= 0; k--)
+            if (Covers(items[k], box, area)) { first = k; break; }
+        if (first == 0 && !Covers(items.Count > 0 ? items[0] : null, box, area))
+        {
+            var (cx, cy, cw, ch) = box.ContentRect;
+            Raylib.DrawRectangle(cx, cy, cw, ch, ToRl(list.Background));
+        }
+        var scissor = area;
 
         EngineBlend? blend = null;
-        (int, int, int, int)? scissor = null;
-        foreach (var item in list.Items)
+        var blending = true;
+        for (var k = first; k < items.Count; k++)
         {
-            var s = box.ToScissor(item.Clip);
+            var item = items[k];
+            var s = Intersect(box.ToScissor(item.Clip), area);
             if (s.w <= 0 || s.h <= 0) continue;
+            if (cull && !Overlap(box.ToScissor(item.Bounds), area)) continue;
             if (scissor != s)
             {
-                if (scissor != null) Raylib.EndScissorMode();
+                Raylib.EndScissorMode();
                 Raylib.BeginScissorMode(s.x, s.y, s.w, s.h);
                 scissor = s;
             }
@@ -49,14 +77,53 @@ internal sealed class DrawListRenderer : IDisposable
                 Raylib.BeginBlendMode(item.Blend switch { EngineBlend.Additive => RlBlend.Additive, EngineBlend.Multiply => RlBlend.Multiplied, _ => RlBlend.Alpha });
                 blend = item.Blend;
             }
+            // An opaque picture looks the same blended or not, and software GL draws it much faster without.
+            var opaque = IsOpaque(item);
+            if (opaque == blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
+                blending = !opaque;
+            }
             if (item.Kind == DrawKind.Text) DrawText(item, box);
             else DrawTriangles(item, box);
         }
+        if (!blending) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableColorBlend(); }
         if (blend != null) Raylib.EndBlendMode();
-        if (scissor != null) Raylib.EndScissorMode();
-
-        if (_frame % 120 == 0) _textures.ReleaseIdle(_frame);
+        Raylib.EndScissorMode();
     }
+
+    private bool IsOpaque(DrawItem item) =>
+        item.Kind == DrawKind.Triangles && item.Blend == EngineBlend.Alpha && item.Texture != null && item.Colors == null
+        && item.Tint.A >= 1f && _textures.KnownOpaque(item.Texture);
+
+    /// <summary>True for an opaque, upright quad that hides all of <paramref name="area"/>.</summary>
+    private bool Covers(DrawItem? item, Letterbox box, (int x, int y, int w, int h) area)
+    {
+        if (item == null || !IsOpaque(item) || !ReferenceEquals(item.Indices, DrawList.QuadIndices) || item.Positions.Length != 4) return false;
+        var p = item.Positions;
+        // Upright: the corners share two x values and two y values.
+        for (var i = 0; i < 4; i++)
+        {
+            var q = p[(i + 1) % 4];
+            if (MathF.Abs(p[i].X - q.X) > 0.01f && MathF.Abs(p[i].Y - q.Y) > 0.01f) return false;
+        }
+        var a = box.ToWindow(new Vector2(MathF.Min(p[0].X, p[2].X), MathF.Max(p[0].Y, p[2].Y)));
+        var b = box.ToWindow(new Vector2(MathF.Max(p[0].X, p[2].X), MathF.Min(p[0].Y, p[2].Y)));
+        var clip = box.ToScissor(item.Clip);
+        return a.X <= area.x && a.Y <= area.y && b.X >= area.x + area.w && b.Y >= area.y + area.h
+            && clip.x <= area.x && clip.y <= area.y && clip.x + clip.w >= area.x + area.w && clip.y + clip.h >= area.y + area.h;
+    }
+
+    private static (int x, int y, int w, int h) Intersect((int x, int y, int w, int h) a, (int x, int y, int w, int h) b)
+    {
+        int x0 = Math.Max(a.x, b.x), y0 = Math.Max(a.y, b.y);
+        int x1 = Math.Min(a.x + a.w, b.x + b.w), y1 = Math.Min(a.y + a.h, b.y + b.h);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static bool Overlap((int x, int y, int w, int h) a, (int x, int y, int w, int h) b) =>
+        a.w > 0 && a.h > 0 && a.x < b.x + b.w && b.x < a.x + a.w && a.y < b.y + b.h && b.y < a.y + a.h;
 
     private void DrawTriangles(DrawItem item, Letterbox box)
     {

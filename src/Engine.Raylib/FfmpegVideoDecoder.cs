@@ -3,8 +3,9 @@ using Engine.Video;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Decodes videos with the ffmpeg program from PATH. The size and length come from ffprobe (or, without it, from
-/// ffmpeg's own banner); frames arrive as raw RGBA through a pipe.
+/// Decodes videos with the ffmpeg program from PATH; frames arrive as raw RGBA through a pipe. The size, rate and
+/// length of an MP4 come from its own header, read at once; any other file is probed with ffprobe (or, without it,
+/// ffmpeg's banner) in the background, so opening never holds the main thread up.
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -22,17 +23,16 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         if (_ffmpeg == null) { error = $"cannot play {path}: the ffmpeg program is not on PATH"; return null; }
         if (!File.Exists(path)) { error = $"cannot play {path}: no such file"; return null; }
-        var info = Probe(path, out error);
-        if (info == null) return null;
+        error = "";
         try
         {
-            error = "";
-            return new FfmpegVideoStream(_ffmpeg, path, info);
+            var track = Mp4Header.ReadVideo(path);
+            return new FfmpegVideoStream(_ffmpeg, path, new VideoInfo(track.Width, track.Height, track.Duration, track.FrameRate));
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            error = $"cannot play {path}: ffmpeg did not start ({e.Message})";
-            return null;
+            // Not an MP4 this reader knows: the decoder's own probe finds out, off the main thread.
+            return new FfmpegVideoStream(_ffmpeg, path, () => (Probe(path, out var why), why));
         }
     }
 

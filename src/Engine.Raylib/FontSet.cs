@@ -4,28 +4,51 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// The bundled font rasterised at a few pixel sizes; a text is drawn from the smallest size at least as large as
-/// it needs, so it is scaled down (sharp) rather than up (blurred).
+/// it needs, so it is scaled down (sharp) rather than up (blurred). A size is made the first time a text needs it
+/// (a window at 1280 x 720 never needs the largest), and only its atlas is kept: the glyph pictures it was packed
+/// from are freed at once.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Sizes = { 32, 64, 128 };
-    private readonly List<(int size, Font font)> _fonts = new();
+    private readonly Font?[] _fonts = new Font?[Sizes.Length];
+    private readonly bool[] _failed = new bool[Sizes.Length];
+    private readonly string? _path;
+    private readonly Logger _log;
+    private int[]? _glyphs;
 
     public FontSet(string? ttfPath, Logger log)
     {
+        _log = log;
         if (ttfPath == null || !File.Exists(ttfPath))
         {
             log.Error($"Font: {ttfPath ?? "(none)"} not found; texts use the built-in bitmap font.");
             return;
         }
-        var glyphs = GlyphSet();
-        foreach (var size in Sizes)
+        _path = ttfPath;
+    }
+
+    private Font? Get(int index)
+    {
+        if (_fonts[index] is { } ready) return ready;
+        if (_path == null || _failed[index]) return null;
+        var glyphs = _glyphs ??= GlyphSet();
+        var font = Raylib.LoadFontEx(_path, Sizes[index], glyphs, glyphs.Length);
+        if (!Raylib.IsFontValid(font))
         {
-            var font = Raylib.LoadFontEx(ttfPath, size, glyphs, glyphs.Length);
-            if (!Raylib.IsFontValid(font)) { log.Error($"Font: {ttfPath} could not be loaded at {size} px."); continue; }
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts.Add((size, font));
+            _failed[index] = true;
+            _log.Error($"Font: {_path} could not be loaded at {Sizes[index]} px.");
+            return null;
         }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Drawing needs only the atlas and the glyph rectangles.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        _fonts[index] = font;
+        return font;
     }
 
     /// <summary>Latin with its accents, Greek, Cyrillic and the common typographic marks.</summary>
@@ -44,14 +67,23 @@ internal sealed class FontSet : IDisposable
 
     public Font Pick(float pixelSize)
     {
-        if (_fonts.Count == 0) return Raylib.GetFontDefault();
-        foreach (var (size, font) in _fonts) if (size >= pixelSize) return font;
-        return _fonts[^1].font;
+        if (_path == null) return Raylib.GetFontDefault();
+        Font? fallback = null;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            if (Sizes[i] < pixelSize && i < Sizes.Length - 1) continue;
+            if (Get(i) is { } font) return font;
+        }
+        for (var i = Sizes.Length - 1; i >= 0 && fallback == null; i--) fallback = Get(i);
+        return fallback ?? Raylib.GetFontDefault();
     }
 
     public void Dispose()
     {
-        foreach (var (_, f) in _fonts) Raylib.UnloadFont(f);
-        _fonts.Clear();
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } f) Raylib.UnloadFont(f);
+            _fonts[i] = null;
+        }
     }
 }

@@ -8,4 +8,6 @@ public interface IWindowDriver
     bool Finished { get; }
     /// <summary>Files to write a picture of this frame to (screenshots whose time has come).</summary>
     IReadOnlyList<string> TakeDueScreenshots();
+    /// <summary>When the owner next has work without input: the app's own next event, a scripted action, a screenshot.</summary>
+    NextEvent NextEvent();
 }

@@ -12,6 +12,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     /// <summary>Clips longer than this stream rather than sit decoded in memory.</summary>
     public const float StreamAboveSeconds = 10f;
+    /// <summary>
+    /// Frames in each of a stream's two buffers: about 0.17 s, so a window that sleeps between frames and refills
+    /// every <see cref="RaylibWindow.AudioRefillSeconds"/> never runs a stream dry (raylib's default is 1/30 s).
+    /// </summary>
+    public const int StreamBufferFrames = 8192;
 
     private sealed class Voice
     {
@@ -33,6 +38,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
+        if (IsAvailable) Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
     }
 
     /// <summary>Where load failures are reported (the app's log, attached once the app exists).</summary>
@@ -103,6 +109,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_voices.TryGetValue(voice, out var v)) return;
         var vol = Math.Clamp(volume, 0f, 1f);
         if (v.IsMusic) Raylib.SetMusicVolume(v.Music, vol); else Raylib.SetSoundVolume(v.Sound, vol);
+    }
+
+    /// <summary>True while a streamed clip plays: its buffers need <see cref="Update"/> every few tens of milliseconds.</summary>
+    public bool IsStreaming
+    {
+        get
+        {
+            foreach (var v in _voices.Values) if (v.IsMusic && !v.Paused) return true;
+            return false;
+        }
     }
 
     public void Update()

@@ -53,7 +53,10 @@ public sealed class ServicesServer : IDisposable
         // The empty builder brings no configuration files, logging providers or static-file handling:
         // the server starts in a few milliseconds and says nothing on the console.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
-        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+        var bound = options.ListenSocket;
+        var port = bound?.LocalEndPoint is IPEndPoint ep ? ep.Port : options.Port;
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
+        if (bound != null) builder.WebHost.UseSockets(s => s.CreateBoundListenSocket = _ => bound);
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, EmbeddedLifetime>();
         _web = builder.Build();
@@ -84,6 +87,18 @@ public sealed class ServicesServer : IDisposable
 
     /// <summary>Starts a server on 127.0.0.1; returns once it is listening.</summary>
     public static ServicesServer Start(ServicesServerOptions options) => new(options);
+
+    /// <summary>
+    /// A listening loopback socket on a port of the system's choice, for a server started later: its address can be
+    /// handed out at once, and connections made before the server starts wait in the socket's queue.
+    /// </summary>
+    public static System.Net.Sockets.Socket BindLoopback()
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        socket.Listen(512);
+        return socket;
+    }
 
     public void Dispose()
     {

@@ -13,6 +13,11 @@ public sealed class ServicesServerOptions
     public string? FormsFile { get; init; }
     /// <summary>Serve the fault-injection endpoints under /_control (tests and manual checks).</summary>
     public bool EnableControl { get; init; }
+    /// <summary>
+    /// A loopback socket already bound and listening (<see cref="ServicesServer.BindLoopback"/>): the server takes its
+    /// connections, including those that queued up before it started. <see cref="Port"/> is then ignored.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
     /// <summary>Analytics events kept at most (the oldest go first past it).</summary>
     public int EventCapacity { get; init; } = HostLimits.MaxStoredEvents;
     /// <summary>Where the host's own messages go (damaged state, dropped events); standard error when not set.</summary>

@@ -39,10 +39,21 @@ public class VideoTests
         var dir = TestApps.TempDir();
         Assert.Null(decoder.Open(Path.Combine(dir, "missing.mp4"), out why));
         Assert.Contains("no such file", why);
+        // A file whose header says nothing is probed in the background; the stream then reports why it cannot play.
         var junk = Path.Combine(dir, "junk.mp4");
         File.WriteAllText(junk, "this is not a video");
-        Assert.Null(decoder.Open(junk, out why));
-        Assert.Contains("junk.mp4", why);
+        using var stream = decoder.Open(junk, out why);
+        Assert.NotNull(stream);
+        Assert.True(SpinWait.SpinUntil(() => stream!.IsReady, 15_000), "the probe never finished");
+        Assert.Contains("junk.mp4", stream!.Error);
+    }
+
+    /// <summary>Reading never waits for the decoder: ask until the frame has been decoded (or the stream ended).</summary>
+    private static bool ReadDecoded(Engine.Video.IVideoStream video, double time, byte[] rgba)
+    {
+        var read = false;
+        SpinWait.SpinUntil(() => read = video.ReadFrame(time, rgba), 15_000);
+        return read;
     }
 
     [NeedsProgramFact("ffmpeg")]
@@ -61,12 +72,13 @@ public class VideoTests
         Assert.Equal((64, 48), (video!.Width, video.Height));
         Assert.Equal(2.0, video.Duration, 1);
         var rgba = new byte[64 * 48 * 4];
-        Assert.True(video.ReadFrame(0.2, rgba));
+        Assert.Equal(10, video.FrameRate, 3); // from the file's own header: no probe
+        Assert.True(ReadDecoded(video, 0.2, rgba));
         Assert.True(rgba[0] > 200 && rgba[2] < 60, $"expected red, got {rgba[0]},{rgba[1]},{rgba[2]}");
-        Assert.True(video.ReadFrame(1.5, rgba));
+        SpinWait.SpinUntil(() => video.ReadFrame(1.5, rgba) && rgba[2] > 200, 15_000);
         Assert.True(rgba[2] > 200 && rgba[0] < 60, $"expected blue, got {rgba[0]},{rgba[1]},{rgba[2]}");
         // Going back restarts the decode.
-        Assert.True(video.ReadFrame(0.1, rgba));
+        SpinWait.SpinUntil(() => video.ReadFrame(0.1, rgba) && rgba[0] > 200, 15_000);
         Assert.True(rgba[0] > 200, "expected red again after seeking back");
         Assert.False(video.ReadFrame(2.5, rgba));
     }

@@ -34,6 +34,27 @@ public sealed class RunSessionServicesTests : IDisposable
         Assert.ThrowsAny<System.Net.Sockets.SocketException>(() => RawHttp.Get(port, "/config"));
     }
 
+    [Fact]
+    public async Task A_window_run_binds_the_port_at_boot_and_answers_requests_made_before_the_host_started()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", _data, "--seconds", "1" });
+        using var session = RunSession.Start(o, AppContext.BaseDirectory);
+        Assert.Null(session.Services); // not yet: the window starts it after its first frame
+        var url = new Uri(session.App.Settings.GetString(ServicesEndpoint.HostSetting));
+        Assert.Equal("127.0.0.1", url.Host);
+
+        // A request made now waits in the bound socket's queue...
+        var early = Task.Run(() => RawHttp.Get(url.Port, "/config"));
+        await Task.Delay(200);
+        Assert.False(early.IsCompleted);
+        // ...and is answered once the host serves.
+        session.StartDeferredServices();
+        var (status, _) = await early.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(200, status);
+        Assert.True(SpinWait.SpinUntil(() => session.Services != null, 5000));
+        Assert.Equal(url.Port, session.Services!.Port);
+    }
+
     [Theory]
     [InlineData("--offline")]
     [InlineData("--set", "services.host=http://127.0.0.1:9")]

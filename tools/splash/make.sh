@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds assets/StreamingAssets/SplashScreen_new.mp4: frames drawn by this folder's program,
-# the jingle rendered by SoundForge, encoded with ffmpeg as H.264 (yuv420p) + AAC, 1280x720, 30 fps.
+# the jingle rendered by SoundForge, encoded with ffmpeg as H.264 (yuv420p) + AAC, 1280x720, 30 fps,
+# and its poster SplashScreen_new.poster.png: the first frame as decoded, shown while the decoder starts.
 # Needs: dotnet, ffmpeg, oggenc (for SoundForge), fonts-comfortaa (or SPLASH_FONT=<ttf>).
 set -euo pipefail
 
@@ -22,4 +23,6 @@ dotnet run --no-build --project "$here" \
       -c:a aac -b:a 96k -ar 44100 -ac 1 \
       -t 3.5 -movflags +faststart -fflags +bitexact -map_metadata -1 \
       "$out"
-echo "make.sh: $(du -h "$out" | cut -f1) $out"
+poster="${out%.mp4}.poster.png"
+ffmpeg -v error -y -i "$out" -frames:v 1 -fflags +bitexact -flags +bitexact "$poster"
+echo "make.sh: $(du -h "$out" | cut -f1) $out, $(du -h "$poster" | cut -f1) $poster"

@@ -48,6 +48,7 @@ public sealed class TracingAutoPlayer : IAutoPlayer
         var to = path.Length;
         if (!_liftedOnce) { _liftedOnce = true; to = path.Length * 0.5f; app.Log.Info("AutoPlay: ShapeTracing: lifting halfway through the first stroke."); }
         Trace(path, shape._startPoint.Transform.Position, from, to);
+        LogStroke(app, path, shape._startPoint.Transform.Position, from, to);
         _playFrom = t + LookTime;
     }
 
@@ -63,6 +64,25 @@ public sealed class TracingAutoPlayer : IAutoPlayer
         if (Game.Core.FocusRing.Instance?.Current is { } on && on.Object == marker) { app.Keyboard.PressKey(Engine.Input.Key.Right); return; }
         var at = marker.Transform.Position;
         _steer = KeyboardSteer.Tap(a => Screen(a, at));
+    }
+
+    /// <summary>
+    /// The stroke in screen pixels from the top-left (as a screenshot or an input script reads them), a point every
+    /// eighth move: enough for a person, or the window benchmark, to trace the same line by hand.
+    /// </summary>
+    private static void LogStroke(EngineApp app, VertexPath path, Vector3 marker, float from, float to)
+    {
+        var points = new List<string> { TopLeft(app, marker) };
+        for (var d = from + 8 * MoveStep; d < to; d += 8 * MoveStep)
+            points.Add(TopLeft(app, path.GetPointAtDistance(d, EndOfPathInstruction.Stop)));
+        points.Add(TopLeft(app, path.GetPointAtDistance(to, EndOfPathInstruction.Stop)));
+        app.Log.Info($"AutoPlay: ShapeTracing: stroke through {string.Join(" ", points)}.");
+    }
+
+    private static string TopLeft(EngineApp app, Vector3 world)
+    {
+        var s = Screen(app, world);
+        return FormattableString.Invariant($"{s.X:0},{app.Screen.Height - s.Y:0}");
     }
 
     /// <summary>Press on the marker, hold a few frames, glide along the path from one distance to another, release.</summary>

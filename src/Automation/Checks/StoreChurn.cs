@@ -54,7 +54,8 @@ public sealed class StoreChurn
         Say("analytics", n);
         if (_sprites.Count > 0)
         {
-            app.Assets.LoadByIdSync<Sprite>(_sprites[_sprite++ % _sprites.Count]);
+            // Its pixels too, as a window drawing it makes them: they are what the cache keeps.
+            _ = app.Assets.LoadByIdSync<Sprite>(_sprites[_sprite++ % _sprites.Count]).Texture.Pixels;
             app.Assets.UnloadUnusedAssets();
             Say("cache", n);
         }

@@ -16,6 +16,15 @@ public sealed class AnimationSystem
     internal void Register(Animator a) { if (!_animators.Contains(a)) _animators.Add(a); }
     internal void Unregister(Animator a) => _animators.Remove(a);
 
+    internal void Schedule(EventSchedule s)
+    {
+        for (var i = 0; i < _animators.Count && !s.Settled; i++)
+        {
+            var a = _animators[i];
+            if (a.IsActiveAndEnabled && !a.IsAtRest) s.NextFrame("animator", a);
+        }
+    }
+
     internal void Step(float dt)
     {
         var now = _app.Time.TimeAsDouble;

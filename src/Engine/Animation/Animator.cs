@@ -161,6 +161,26 @@ public sealed class Animator : Component
 
     // ---- stepping ---------------------------------------------------------------------------
 
+    /// <summary>
+    /// True when further frames change nothing until a parameter is set: no controller, a frozen clock, a clip that
+    /// played once to its end, or a state with nothing to animate, and no exit time still ahead.
+    /// </summary>
+    internal bool IsAtRest
+    {
+        get
+        {
+            if (controller == null) return true;
+            if (_state == null || _entering) return false;
+            var s = _state;
+            if (EffectiveRate(s) <= 0f) return true;
+            var still = (!s.Loop && _time >= s.Length) || (s.Tracks.Count == 0 && s.Events.Count == 0);
+            if (!still) return false;
+            foreach (var tr in controller.Transitions)
+                if (tr.HasExitTime && (tr.From == null || tr.From == s) && _time < tr.ExitTime * s.Length) return false;
+            return true;
+        }
+    }
+
     /// <summary>One frame: advance to <paramref name="now"/>, pose, fire events, then take at most one transition.</summary>
     internal void Advance(double now)
     {

@@ -5,7 +5,7 @@ namespace Engine.Assets;
 /// done on a later frame, on the main thread; <see cref="Completed"/> runs then (or at once when subscribed
 /// late). The handle holds its assets in the store until it is released. Routines can yield it.
 /// </summary>
-public abstract class AssetHandle : IYieldInstruction
+public abstract class AssetHandle : ICompletedByEngine
 {
     private readonly List<(Delegate key, Action run)> _callbacks = new();
     private readonly AssetStore? _store;

@@ -6,9 +6,10 @@ namespace Engine.Assets;
 /// </summary>
 internal sealed class AssetLoader
 {
-    public AssetLoader(string extension, Type type, Func<string, string, object?>? prepare, Func<string, string, object?, object> finish)
+    public AssetLoader(string extension, Type type, Func<string, string, object?>? prepare, Func<string, string, object?, object> finish,
+        Func<string, string, object?>? describe = null)
     {
-        Extension = extension; Type = type; Prepare = prepare; Finish = finish;
+        Extension = extension; Type = type; Prepare = prepare; Finish = finish; Describe = describe;
     }
 
     /// <summary>Lower-case, with the leading dot; may span several dots (".prefab.json").</summary>
@@ -16,6 +17,11 @@ internal sealed class AssetLoader
     public Type Type { get; }
     /// <summary>(id, full path) → intermediate data; must not touch the app.</summary>
     public Func<string, string, object?>? Prepare { get; }
+    /// <summary>
+    /// (id, full path) → a cheap stand-in for <see cref="Prepare"/>'s data, for loads that must finish at once on the
+    /// main thread: the asset is built without its heavy part, which it makes itself on first use.
+    /// </summary>
+    public Func<string, string, object?>? Describe { get; }
     /// <summary>(id, full path, prepared data) → the asset.</summary>
     public Func<string, string, object?, object> Finish { get; }
 

@@ -28,7 +28,7 @@ public sealed class AssetStore
         var cache = new SpritePixelCache(Path.Combine(app.Options.DataDir, "cache", "sprites"),
             app.Options.SpriteCacheBytes, app.Options.SaveReserveBytes, app.Log);
         app.Saves.AddCache("sprite pixel cache", cache.Release);
-        _sprites = new SpriteImporter(cache);
+        _sprites = new SpriteImporter(cache, message => _app.Log.Error(message));
         BuiltInLoaders.Register(this, _sprites);
     }
 
@@ -231,7 +231,8 @@ public sealed class AssetStore
         try
         {
             if (loader.Prepare != null)
-                prepared = _inFlight.TryGetValue((id, loader.Prepare), out var running) ? running.GetAwaiter().GetResult() : loader.Prepare(id, path);
+                prepared = _inFlight.TryGetValue((id, loader.Prepare), out var running) ? running.GetAwaiter().GetResult()
+                    : loader.Describe != null ? loader.Describe(id, path) : loader.Prepare(id, path);
             return AddToCache(key, loader.Finish(id, path, prepared));
         }
         catch (AssetLoadException) { throw; }
@@ -333,6 +334,11 @@ public sealed class AssetStore
     {
         if (_disposed) return;
         _pending.Add(new PendingOperation(handle, _app.Time.FrameCount, work, complete));
+    }
+
+    internal void Schedule(EventSchedule s)
+    {
+        if (_pending.Count > 0) s.NextFrame("asset load", _pending[0].Handle);
     }
 
     internal void Step()

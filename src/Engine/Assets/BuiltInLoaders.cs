@@ -9,8 +9,8 @@ internal static class BuiltInLoaders
 {
     public static void Register(AssetStore store, SpriteImporter importer)
     {
-        AddImage(store, ".svg", importer.PrepareSvg);
-        AddImage(store, ".png", SpriteImporter.PrepareRaster);
+        AddImage(store, ".svg", importer.PrepareSvg, importer.DescribeSvg);
+        AddImage(store, ".png", importer.PrepareRaster, importer.DescribeRaster);
 
         foreach (var ext in new[] { ".json", ".txt" })
         {
@@ -37,16 +37,17 @@ internal static class BuiltInLoaders
         store.AddLoader(atlas);
     }
 
-    private static void AddImage(AssetStore store, string ext, Func<string, string, DecodedImage> prepare)
+    private static void AddImage(AssetStore store, string ext, Func<string, string, DecodedImage> prepare, Func<string, string, DecodedImage> describe)
     {
         // Both loaders share one worker step, so a sprite and a texture of one file decode once and share pixels.
         Func<string, string, object?> shared = (id, path) => prepare(id, path);
+        Func<string, string, object?> measured = (id, path) => describe(id, path);
         var spriteLoader = default(AssetLoader);
         spriteLoader = new AssetLoader(ext, typeof(Sprite), shared,
-            (id, _, image) => SpriteImporter.BuildSprite(spriteLoader!.NameOf(id), (DecodedImage)image!));
+            (id, _, image) => SpriteImporter.BuildSprite(spriteLoader!.NameOf(id), (DecodedImage)image!), measured);
         store.AddLoader(spriteLoader);
         store.AddLoader(new AssetLoader(ext, typeof(Texture2D), shared,
-            (id, path, image) => ((Sprite)store.GetOrBuild(new AssetKey(id, typeof(Sprite)), () => spriteLoader.Finish(id, path, image))).Texture));
+            (id, path, image) => ((Sprite)store.GetOrBuild(new AssetKey(id, typeof(Sprite)), () => spriteLoader.Finish(id, path, image))).Texture, measured));
     }
 
     private static SpriteAtlas LoadAtlas(AssetStore store, string name, string path)

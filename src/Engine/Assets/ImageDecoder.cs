@@ -53,6 +53,14 @@ internal static class ImageDecoder
             throw new InvalidDataException($"the image declares {width} x {height} pixels, more than the {MaxSide} a side and {MaxPixels} in all that are read");
     }
 
+    /// <summary>An image file's size from its header alone.</summary>
+    public static (int width, int height) Size(string path)
+    {
+        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException("not a readable image");
+        CheckSize(codec.Info.Width, codec.Info.Height);
+        return (codec.Info.Width, codec.Info.Height);
+    }
+
     public static byte[] ReadStraight(SKBitmap bitmap)
     {
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);

@@ -72,6 +72,22 @@ internal sealed partial class SpritePixelCache
         }
     }
 
+    /// <summary>An entry's picture size from its header alone, without reading its pixels.</summary>
+    public bool TryReadSize(string id, string contentKey, out (int w, int h) size)
+    {
+        size = default;
+        var name = FileName(id, contentKey);
+        lock (_gate) if (!_entries.ContainsKey(name)) return false;
+        try
+        {
+            using var stream = new FileStream(Path.Combine(_dir, name), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+            size = ReadHeader(stream);
+            return true;
+        }
+        // Measured from the document instead; a damaged entry is found and replaced when its pixels are read.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { return false; }
+    }
+
     public void Write(string id, string contentKey, int w, int h, byte[] rgba)
     {
         var name = FileName(id, contentKey);
@@ -213,7 +229,7 @@ internal sealed partial class SpritePixelCache
         return output.ToArray();
     }
 
-    private static (int w, int h, byte[] rgba) Decode(Stream stream)
+    private static (int w, int h) ReadHeader(Stream stream)
     {
         Span<byte> header = stackalloc byte[12];
         stream.ReadExactly(header);
@@ -221,6 +237,12 @@ internal sealed partial class SpritePixelCache
         var w = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
         var h = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
         ImageDecoder.CheckSize(w, h);
+        return (w, h);
+    }
+
+    private static (int w, int h, byte[] rgba) Decode(Stream stream)
+    {
+        var (w, h) = ReadHeader(stream);
         var rgba = new byte[w * h * 4];
         using var z = new ZLibStream(stream, CompressionMode.Decompress);
         try

@@ -96,6 +96,17 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Stops every voice (scene tear-down, tests).</summary>
     public void StopAll() { foreach (var v in _voices.ToArray()) Stop(v); }
 
+    /// <summary>A clip that plays once ends at a known time (its source stops playing then).</summary>
+    internal void Schedule(EventSchedule s)
+    {
+        var now = _app.Time.TimeAsDouble;
+        foreach (var v in _voices)
+        {
+            if (!v.IsAlive || v.IsPaused || v.Loop) continue;
+            s.At(now + Math.Max(0, v.Clip.Length - v.Time), "clip end", v.Clip.Name);
+        }
+    }
+
     internal void Step(float dt)
     {
         var frame = _app.Time.FrameCount;

@@ -44,6 +44,14 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
+    /// <summary>
+    /// The simulated time at which this component's <see cref="Update"/> or <see cref="LateUpdate"/> next has work of
+    /// its own. The default, negative infinity, asks for every frame; positive infinity says the hooks only follow
+    /// input and other scheduled work, which wake the app themselves. A window sleeps until the earliest such time
+    /// (see <see cref="EngineApp.NextEvent"/>); the hooks still run on every frame that is stepped.
+    /// </summary>
+    protected internal virtual double NextUpdateTime => double.NegativeInfinity;
+
     /// <summary>The window gained (true) or lost (false) the user's focus; called on enabled components of active objects.</summary>
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
 

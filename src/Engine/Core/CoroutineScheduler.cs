@@ -29,6 +29,24 @@ public sealed class CoroutineScheduler
         foreach (var co in _running) if (co.Owner == owner) co.IsDone = true;
     }
 
+    /// <summary>Routines waiting for a time ask for it; those polling a condition or counting frames ask for every frame.</summary>
+    internal void Schedule(EventSchedule s)
+    {
+        for (var i = 0; i < _running.Count && !s.Settled; i++)
+        {
+            var co = _running[i];
+            if (co.IsDone) continue;
+            if (co.WaitOn != null)
+            {
+                if (co.WaitOn is ICompletedByEngine && co.WaitOn.KeepWaiting) continue;
+                s.NextFrame("routine", co.Owner);
+            }
+            else if (!double.IsNaN(co.QuietUntil)) s.At(co.QuietUntil, "routine", co.Owner);
+            else if (!double.IsNegativeInfinity(co.WaitUntilTime)) s.At(co.WaitUntilTime, "routine", co.Owner);
+            else s.NextFrame("routine", co.Owner);
+        }
+    }
+
     internal void Step()
     {
         var frame = _app.Time.FrameCount;
@@ -50,6 +68,7 @@ public sealed class CoroutineScheduler
         co.WaitOn = null;
         co.WaitUntilTime = double.NegativeInfinity;
         co.WaitUntilFrame = -1;
+        co.QuietUntil = double.NaN;
         while (!co.IsDone)
         {
             var top = co.Stack.Peek();
@@ -75,6 +94,10 @@ public sealed class CoroutineScheduler
                 case WaitForSeconds w:
                     co.WaitUntilTime = _app.Time.TimeAsDouble + w.Seconds;
                     co.WaitUntilFrame = _app.Time.FrameCount + 1;
+                    return;
+                case QuietFrame q:
+                    co.WaitUntilFrame = _app.Time.FrameCount + 1;
+                    co.QuietUntil = q.WakeAt;
                     return;
                 case WaitForFrames f:
                     co.WaitUntilFrame = _app.Time.FrameCount + Math.Max(1, f.Frames);

@@ -174,6 +174,34 @@ public sealed class EngineApp : IDisposable
         Lifecycle.FlushDestroyed();
     }
 
+    private readonly EventSchedule _schedule = new();
+
+    /// <summary>
+    /// The next moment the app has work that no outside input starts: the next frame while anything moves or polls,
+    /// else the earliest delayed call, routine wait, tween start, clip end or delayed destroy, else never. A window
+    /// may sleep until then (or until input or posted work arrives) and then step the frames in between: until that
+    /// moment no step changes anything, so stepping them late changes nothing either.
+    /// </summary>
+    public NextEvent NextEvent()
+    {
+        var s = _schedule;
+        s.Begin(Time.TimeAsDouble);
+        if (MainThread.HasPending) s.NextFrame("main-thread work");
+        if (!s.Settled) Http.Schedule(s);
+        if (!s.Settled) Assets.Schedule(s);
+        if (!s.Settled) Scenes.Schedule(s);
+        if (!s.Settled) Input.Schedule(s);
+        if (!s.Settled) Lifecycle.Schedule(s);
+        if (!s.Settled) Coroutines.Schedule(s);
+        if (!s.Settled) Invokes.Schedule(s);
+        if (!s.Settled) foreach (var (target, due) in _delayedDestroys) s.At(due, "delayed destroy", target);
+        if (!s.Settled) Tweens.Schedule(s);
+        if (!s.Settled) Animation.Schedule(s);
+        if (!s.Settled) Physics.Schedule(s);
+        if (!s.Settled) Audio.Schedule(s);
+        return s.Result;
+    }
+
     /// <summary>Whether the window has the user's focus (true until a backend says otherwise).</summary>
     public bool HasFocus { get; private set; } = true;
 

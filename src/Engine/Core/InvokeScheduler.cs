@@ -41,6 +41,11 @@ public sealed class InvokeScheduler
     internal bool IsPending(Component owner, string? method) =>
         _entries.Any(e => !e.Cancelled && e.Owner == owner && (method == null || e.Method == method));
 
+    internal void Schedule(EventSchedule s)
+    {
+        foreach (var e in _entries) if (!e.Cancelled) s.At(e.Due, "delayed call", e.Owner);
+    }
+
     internal void Step()
     {
         var due = _entries.Where(e => !e.Cancelled && _app.Time.Reached(e.Due)).OrderBy(e => e.Due).ThenBy(e => e.Order).ToList();

@@ -90,6 +90,28 @@ internal sealed class Lifecycle
         if (i >= 0) _late[i] = null;
     }
 
+    /// <summary>Pending first runs and destroys want the next frame; frame hooks want what each component says.</summary>
+    public void Schedule(EventSchedule s)
+    {
+        if (_startPending.Count > 0) { s.NextFrame("first run", _startPending[0]); return; }
+        if (_destroyPending.Count > 0) { s.NextFrame("destroy", _destroyPending[0]); return; }
+        ScheduleHooks(_update, s);
+        ScheduleHooks(_late, s);
+    }
+
+    private static void ScheduleHooks(List<Component?> list, EventSchedule s)
+    {
+        for (var i = 0; i < list.Count && !s.Settled; i++)
+        {
+            var c = list[i];
+            if (c == null || c.State != ComponentState.Started || !c.IsEnabledCallbackDone) continue;
+            double due;
+            try { due = c.NextUpdateTime; }
+            catch (Exception) { due = double.NegativeInfinity; } // the hook itself will report what is wrong
+            s.At(due, "frame hook", c);
+        }
+    }
+
     /// <summary>First-run hooks of everything enabled since the last frame.</summary>
     public void RunStarts()
     {

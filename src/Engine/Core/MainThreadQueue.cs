@@ -7,7 +7,16 @@ public sealed class MainThreadQueue
 {
     private readonly ConcurrentQueue<Action> _queue = new();
 
-    public void Post(Action action) => _queue.Enqueue(action);
+    public void Post(Action action)
+    {
+        _queue.Enqueue(action);
+        Posted?.Invoke();
+    }
+
+    /// <summary>Raised on the posting thread after each post, so a sleeping window can wake for the work.</summary>
+    public event Action? Posted;
+
+    internal bool HasPending => !_queue.IsEmpty;
 
     internal void RunPending(Logger log)
     {

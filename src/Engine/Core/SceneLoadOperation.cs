@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A scene load in progress; done on the frame the new scene has replaced the old one.</summary>
-public sealed class SceneLoadOperation : IYieldInstruction
+public sealed class SceneLoadOperation : ICompletedByEngine
 {
     internal readonly int BuildIndex;
     internal readonly string AssetId;

@@ -57,6 +57,11 @@ public sealed class SceneManager
         return op;
     }
 
+    internal void Schedule(EventSchedule s)
+    {
+        if (_pending.Count > 0) s.NextFrame("scene load", _pending[0].AssetId);
+    }
+
     internal void Step()
     {
         if (_pending.Count == 0) return;

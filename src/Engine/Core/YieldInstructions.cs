@@ -29,6 +29,17 @@ public sealed class WaitWhile : IYieldInstruction
     public bool KeepWaiting => _condition();
 }
 
+/// <summary>
+/// Resumes on the next frame, as yielding null does, but lets a sleeping window stay asleep until
+/// <see cref="WakeAt"/> (simulated seconds): for bookkeeping routines whose frames change nothing anyone sees or
+/// hears before then. Every frame that is stepped still runs the routine.
+/// </summary>
+public sealed class QuietFrame
+{
+    public double WakeAt { get; set; }
+    public QuietFrame(double wakeAt = double.PositiveInfinity) { WakeAt = wakeAt; }
+}
+
 /// <summary>Waits a number of frames (null waits one).</summary>
 public sealed class WaitForFrames
 {

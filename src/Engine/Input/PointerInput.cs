@@ -84,6 +84,12 @@ public sealed class PointerInput
 
     // ---- frame step ----------------------------------------------------------------------------
 
+    /// <summary>Queued events, a held pointer and a touch still to end want the next frame.</summary>
+    internal void Schedule(EventSchedule s)
+    {
+        if (_queue.Count > 0 || _held || _endNextFrame || _down || _up || _back) s.NextFrame("input");
+    }
+
     internal void Step()
     {
         var start = _position;

@@ -1,7 +1,7 @@
 namespace Engine.Localization;
 
 /// <summary>A pending table load; a routine can yield it. Completes on the frame after it was asked for.</summary>
-public sealed class StringTableRequest : IYieldInstruction
+public sealed class StringTableRequest : ICompletedByEngine
 {
     private Action<StringTableRequest>? _completed;
 

@@ -84,6 +84,12 @@ public sealed class HttpService : IDisposable
     private const int HeldFrames = 2;
     private readonly List<(Task<Action> work, int dueFrame, DateTime deadline, WebRequest request, HttpRoute route)> _held = new();
 
+    /// <summary>Held answers are handed over on a frame; answers of a window run post back and wake it themselves.</summary>
+    internal void Schedule(EventSchedule s)
+    {
+        if (_held.Count > 0) s.NextFrame("network answer");
+    }
+
     internal void Step()
     {
         if (_held.Count == 0) return;

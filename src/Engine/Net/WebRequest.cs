@@ -6,7 +6,7 @@ namespace Engine.Net;
 /// One HTTP exchange. It runs in the background and completes on the main thread, at the start of a frame;
 /// a routine can yield it. <see cref="Succeeded"/> means a 2xx answer (with a decoded picture for textures).
 /// </summary>
-public sealed class WebRequest : IYieldInstruction
+public sealed class WebRequest : ICompletedByEngine
 {
     private Action<WebRequest>? _completed;
 

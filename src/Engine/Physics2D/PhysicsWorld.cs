@@ -51,6 +51,12 @@ public sealed class PhysicsWorld
     internal void Register(Rigidbody2D b) { if (!_bodies.Contains(b)) _bodies.Add(b); }
     internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
 
+    internal void Schedule(EventSchedule s)
+    {
+        for (var i = 0; i < _bodies.Count && !s.Settled; i++)
+            if (_bodies[i].IsMoving && !_bodies[i].IsRestingUnder(Gravity)) s.NextFrame("physics body", _bodies[i]);
+    }
+
     internal void Step(float dt)
     {
         foreach (var b in _bodies.ToArray())

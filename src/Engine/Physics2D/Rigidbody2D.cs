@@ -52,6 +52,11 @@ public sealed class Rigidbody2D : Component
     /// <summary>True while the body is moved by the physics step.</summary>
     internal bool IsMoving => simulated && bodyType != RigidbodyType2D.Static && IsActiveAndEnabled;
 
+    /// <summary>True when a physics step under <paramref name="gravity"/> would leave the body where it is.</summary>
+    internal bool IsRestingUnder(Vector2 gravity) =>
+        velocity == Vector2.Zero && angularVelocity == 0 && _force == Vector2.Zero && _torque == 0 && _moveTarget == null && _rotationTarget == null
+        && (bodyType != RigidbodyType2D.Dynamic || gravityScale == 0 || gravity == Vector2.Zero);
+
     /// <summary>Moves the body to <paramref name="position"/> in the next physics step.</summary>
     public void MovePosition(Vector2 position) => _moveTarget = position;
 

@@ -13,6 +13,12 @@ public sealed class DrawList
     public int ScreenWidth;
     public int ScreenHeight;
 
+    /// <summary>
+    /// What this list changes against the screen list built before it (see <see cref="DrawListChange"/>); null for
+    /// lists made elsewhere (a test card, a texture render), which a window draws whole.
+    /// </summary>
+    public DrawListChange? Change;
+
     public void Clear() => Items.Clear();
 
     /// <summary>Adds a textured quad given its corners bottom-left, bottom-right, top-right, top-left.</summary>
@@ -88,4 +94,6 @@ public sealed class DrawItem
     public bool Wrap;
     /// <summary>Texts only: draw with a bold face.</summary>
     public bool Bold;
+    /// <summary>Screen pixels the item may touch (set for screen lists by the render system; empty otherwise).</summary>
+    public Rect Bounds;
 }

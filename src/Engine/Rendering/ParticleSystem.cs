@@ -98,6 +98,8 @@ public sealed class ParticleSystem : Component
 
     protected internal override void LateUpdate() => Simulate(App.Time.DeltaTime);
 
+    protected internal override double NextUpdateTime => _playing || _burstDue || _count > 0 ? double.NegativeInfinity : double.PositiveInfinity;
+
     /// <summary>Advances the emitter and its particles by <paramref name="dt"/> seconds.</summary>
     public void Simulate(float dt)
     {

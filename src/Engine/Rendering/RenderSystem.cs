@@ -24,6 +24,7 @@ public sealed class RenderSystem
     private readonly DrawItemPool _offscreenPool = new();
     private readonly List<Camera> _cameras = new();
     private readonly HashSet<Component> _reported = new();
+    private readonly DrawListDiff _diff = new();
     private RenderEntry[] _entries = new RenderEntry[256];
     private int _entryCount;
     private int _hierarchyIndex;
@@ -36,6 +37,10 @@ public sealed class RenderSystem
     /// <summary>Renderers drawn in the last list or texture render (after culling by layer and view).</summary>
     public int LastDrawnRendererCount { get; private set; }
 
+    /// <summary>
+    /// Builds the frame's list. Its <see cref="DrawList.Change"/> says what differs from the list the previous call
+    /// built, so a window can leave the screen as it is or draw only the changed rectangles.
+    /// </summary>
     public DrawList BuildDrawList()
     {
         Collect();
@@ -63,6 +68,8 @@ public sealed class RenderSystem
             RaiseRendered(cam);
         }
         _app.Ui.AppendDrawItems(_screen);
+        _screen.Change ??= new DrawListChange();
+        _diff.Compare(_screen, _screen.Change);
         return _screen;
     }
 

@@ -75,6 +75,17 @@ public sealed class TweenManager
 
     private readonly List<Tween> _stepSnapshot = new();
 
+    /// <summary>A playing tween moves every frame; one still in its delay wants the frame its delay ends.</summary>
+    internal void Schedule(EventSchedule s)
+    {
+        for (var i = 0; i < _tweens.Count && !s.Settled; i++)
+        {
+            var t = _tweens[i];
+            if (!IsLiveTopLevel(t) || t.IsPaused) continue;
+            s.At(t.IsStarted ? double.NegativeInfinity : t.StartTime + t.Delay, "tween", t.Target);
+        }
+    }
+
     internal void Step(float dt)
     {
         var now = _app.Time.TimeAsDouble;

@@ -105,13 +105,19 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
 
+    private bool _settling = true;
+
+    // Still content needs no frames: a drag, a fling or a spring back keeps it stepping until it rests.
+    protected internal override double NextUpdateTime => _settling || _dragging || _velocity != Vector2.Zero ? double.NegativeInfinity : double.PositiveInfinity;
+
     protected internal override void LateUpdate()
     {
-        if (content == null) return;
+        if (content == null) { _settling = false; return; }
         UpdateBounds();
         var dt = App.Time.DeltaTime;
         var k = PixelsPerUnit();
         var offset = CalculateOffset(Vector2.Zero);
+        _settling = offset != Vector2.Zero || !_hasPrev;
         if (!_dragging && dt > 0 && (offset != Vector2.Zero || _velocity != Vector2.Zero))
         {
             var pos = content.anchoredPosition;

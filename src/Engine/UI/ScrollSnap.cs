@@ -84,6 +84,8 @@ public sealed class ScrollSnap : Component, IBeginDragHandler, IDragHandler, IEn
         SnapToNearest();
     }
 
+    protected internal override double NextUpdateTime => _sawDrag || IsSettling ? double.NegativeInfinity : double.PositiveInfinity;
+
     protected internal override void LateUpdate()
     {
         if (!_built || _scroll?.content == null) return;

@@ -59,6 +59,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void LateUpdate() => UpdateTint();
 
+    // The tint follows the press and the interactable state, which only input and other work change.
+    protected internal override double NextUpdateTime => double.PositiveInfinity;
+
     private void UpdateTint()
     {
         if (targetGraphic == null) return;

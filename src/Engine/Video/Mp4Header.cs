@@ -5,10 +5,80 @@ namespace Engine.Video;
 /// <summary>
 /// Reads the length of an MP4 (ISO media) file from its movie header: the box "moov/mvhd" holds a time
 /// scale (ticks per second) and the duration in those ticks. Only the box headers are read, seeking over
-/// the media data, so large files cost nothing.
+/// the media data, so large files cost nothing. <see cref="ReadVideo(Stream)"/> adds the picture size (the video
+/// track's "tkhd") and frame rate (its time scale in "mdhd" over the commonest sample length in "stts").
 /// </summary>
 public static class Mp4Header
 {
+    /// <summary>Size, frame rate and length of a file's first video track.</summary>
+    public readonly record struct VideoTrack(int Width, int Height, double FrameRate, double Duration);
+
+    public static VideoTrack ReadVideo(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        return ReadVideo(fs);
+    }
+
+    /// <summary>Throws <see cref="InvalidDataException"/> saying what is missing or wrong.</summary>
+    public static VideoTrack ReadVideo(Stream stream)
+    {
+        var duration = ReadDurationSeconds(stream);
+        var moov = FindBox(stream, 0, stream.Length, "moov")!.Value;
+        var pos = moov.start;
+        while (FindBoxFrom(stream, pos, moov.end, "trak") is { } trak)
+        {
+            pos = trak.next;
+            var mdia = FindBox(stream, trak.start, trak.end, "mdia");
+            var hdlr = mdia is { } m ? FindBox(stream, m.start, m.end, "hdlr") : null;
+            if (hdlr == null) continue;
+            stream.Position = hdlr.Value.start + 8;
+            if (System.Text.Encoding.ASCII.GetString(ReadExact(stream, 4, "hdlr")) != "vide") continue;
+
+            var tkhd = FindBox(stream, trak.start, trak.end, "tkhd") ?? throw new InvalidDataException("the video track has no 'tkhd' box");
+            stream.Position = tkhd.start;
+            var v = ReadExact(stream, 1, "tkhd")[0];
+            stream.Position = tkhd.start + (v == 1 ? 88 : 76);
+            var size = ReadExact(stream, 8, "tkhd");
+            var width = (int)(BinaryPrimitives.ReadUInt32BigEndian(size) >> 16);
+            var height = (int)(BinaryPrimitives.ReadUInt32BigEndian(size.AsSpan(4)) >> 16);
+            if (width <= 0 || height <= 0) throw new InvalidDataException($"the video track's 'tkhd' gives no size ({width}x{height})");
+
+            var mdhd = FindBox(stream, mdia!.Value.start, mdia.Value.end, "mdhd") ?? throw new InvalidDataException("the video track has no 'mdhd' box");
+            stream.Position = mdhd.start;
+            var mv = ReadExact(stream, 1, "mdhd")[0];
+            stream.Position = mdhd.start + (mv == 1 ? 20 : 12);
+            var timescale = BinaryPrimitives.ReadUInt32BigEndian(ReadExact(stream, 4, "mdhd"));
+            var rate = 0.0;
+            var minf = FindBox(stream, mdia.Value.start, mdia.Value.end, "minf");
+            var stbl = minf is { } mi ? FindBox(stream, mi.start, mi.end, "stbl") : null;
+            var stts = stbl is { } st ? FindBox(stream, st.start, st.end, "stts") : null;
+            if (stts is { } t && timescale > 0)
+            {
+                stream.Position = t.start + 4;
+                var entries = BinaryPrimitives.ReadUInt32BigEndian(ReadExact(stream, 4, "stts"));
+                uint best = 0, bestDelta = 0;
+                for (var i = 0; i < Math.Min(entries, 4096u); i++)
+                {
+                    var e = ReadExact(stream, 8, "stts");
+                    var count = BinaryPrimitives.ReadUInt32BigEndian(e);
+                    var delta = BinaryPrimitives.ReadUInt32BigEndian(e.AsSpan(4));
+                    if (count > best && delta > 0) { best = count; bestDelta = delta; }
+                }
+                if (bestDelta > 0) rate = (double)timescale / bestDelta;
+            }
+            if (rate <= 0 || rate > 1000) throw new InvalidDataException("the video track gives no frame rate ('mdhd' and 'stts')");
+            return new VideoTrack(width, height, rate, duration);
+        }
+        throw new InvalidDataException("no video track");
+    }
+
+    private static (long start, long end, long next)? FindBoxFrom(Stream s, long from, long to, string type)
+    {
+        var box = FindBox(s, from, to, type);
+        if (box == null) return null;
+        return (box.Value.start, box.Value.end, box.Value.end);
+    }
+
     /// <summary>The duration in seconds; throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     public static double ReadDurationSeconds(Stream stream)
     {

@@ -4,9 +4,11 @@ namespace Engine.Video;
 
 /// <summary>
 /// Plays a video file. With a decoder (the window backend's) the current frame is written into
-/// <see cref="texture"/>; without one the player only keeps time, taking the length from the file's MP4
-/// header, so the end event comes at the same moment in headless runs. A file that cannot be opened is
-/// logged and reported as an error and as the end, on the next frame, so nobody waits for ever.
+/// <see cref="texture"/>, which shows the file's poster (<see cref="PosterPathOf"/>, its first frame as a
+/// picture) from the moment it is opened until the decoder's first frame arrives; without one the player only
+/// keeps time, taking the length from the file's MP4 header, so the end event comes at the same moment in
+/// headless runs. A file that cannot be opened is logged and reported as an error and as the end, on the next
+/// frame, so nobody waits for ever.
 /// </summary>
 public class VideoPlayer : Component
 {
@@ -31,6 +33,9 @@ public class VideoPlayer : Component
     private byte[]? _frame;
     private int _generation;
     private int _startedFrame = -1;
+    private long _shownFrame = -1;
+    /// <summary>Prepare waits for a stream still being examined in the background.</summary>
+    private bool _examining;
 
     public bool isPrepared => _phase == Phase.Prepared;
     public bool isPlaying => _playing;
@@ -38,6 +43,9 @@ public class VideoPlayer : Component
     public double length { get; private set; }
     /// <summary>The current frame; null without a decoder.</summary>
     public Texture2D? texture { get; private set; }
+
+    /// <summary>A video's poster: its first frame as a PNG beside it ("clip.poster.png" for "clip.mp4").</summary>
+    public static string PosterPathOf(string videoPath) => Path.ChangeExtension(videoPath, ".poster.png");
 
     /// <summary>The file the player reads (resolved <see cref="url"/>).</summary>
     public string ResolvedPath
@@ -72,12 +80,37 @@ public class VideoPlayer : Component
             return;
         }
         _phase = Phase.Preparing;
-        Later(generation, () =>
+        // A file examined in the background completes its prepare once the decoder knows it (see Update).
+        if (_stream is { IsReady: false }) { _examining = true; return; }
+        Later(generation, CompletePrepare);
+    }
+
+    private void CompletePrepare()
+    {
+        _phase = Phase.Prepared;
+        prepareCompleted?.Invoke(this);
+        if (_wantPlay) Begin();
+    }
+
+    /// <summary>A stream still being examined: take its size and length once known, or fail as a file that cannot play.</summary>
+    private void PollStream()
+    {
+        if (_stream == null || !_stream.IsReady) return;
+        _examining = false;
+        if (_stream.Error is { } error)
         {
-            _phase = Phase.Prepared;
-            prepareCompleted?.Invoke(this);
-            if (_wantPlay) Begin();
-        });
+            var path = ResolvedPath;
+            CloseStream();
+            _phase = Phase.Failed;
+            _wantPlay = false;
+            var message = $"VideoPlayer '{GameObject.Path}': cannot play '{path}': {error}";
+            App.Log.Error(message);
+            errorReceived?.Invoke(this, message);
+            loopPointReached?.Invoke(this);
+            return;
+        }
+        TakeStreamInfo();
+        CompletePrepare();
     }
 
     /// <summary>Starts (preparing first when needed) or resumes after <see cref="Pause"/>.</summary>
@@ -106,8 +139,26 @@ public class VideoPlayer : Component
         CloseStream();
     }
 
+    /// <summary>While playing: the next frame of the picture, or the end of the clip (all a player without a decoder has).</summary>
+    protected internal override double NextUpdateTime
+    {
+        get
+        {
+            if (_examining) return double.NegativeInfinity;
+            if (!_playing) return double.PositiveInfinity;
+            var now = App.Time.TimeAsDouble;
+            var end = now + Math.Max(0, length - time);
+            if (_stream == null) return end;
+            var rate = _stream.FrameRate;
+            if (rate <= 0) return double.NegativeInfinity;
+            var nextFrame = (Math.Floor(time * rate + 1e-6) + 1) / rate;
+            return Math.Min(end, now + (nextFrame - time));
+        }
+    }
+
     protected internal override void Update()
     {
+        if (_examining) { PollStream(); return; }
         // Started this frame means started at this frame's time: no time has passed yet.
         if (!_playing || App.Time.FrameCount == _startedFrame) return;
         time += App.Time.DeltaTime;
@@ -157,12 +208,8 @@ public class VideoPlayer : Component
             try { _stream = decoder.Open(path, out why); }
             catch (Exception e) { why = e.Message; _stream = null; }
             if (_stream == null) { if (why.Length == 0) why = "the decoder could not open it"; return false; }
-            length = _stream.Duration;
-            if (_stream.Width > 0 && _stream.Height > 0)
-            {
-                _frame = new byte[_stream.Width * _stream.Height * 4];
-                texture = new Texture2D(_stream.Width, _stream.Height, name: Path.GetFileName(path));
-            }
+            texture = LoadPoster(path);
+            if (_stream.IsReady) TakeStreamInfo();
             return true;
         }
         if (path.Contains("://")) { why = "addresses need a video decoder; only local files are timed without one"; return false; }
@@ -175,12 +222,41 @@ public class VideoPlayer : Component
         }
     }
 
+    private void TakeStreamInfo()
+    {
+        length = _stream!.Duration;
+        if (_stream.Width <= 0 || _stream.Height <= 0) return;
+        _frame = new byte[_stream.Width * _stream.Height * 4];
+        texture ??= new Texture2D(_stream.Width, _stream.Height, name: Path.GetFileName(ResolvedPath));
+    }
+
+    /// <summary>The poster beside the file, or null; a broken one is logged and skipped.</summary>
+    private Texture2D? LoadPoster(string path)
+    {
+        var poster = PosterPathOf(path);
+        if (!File.Exists(poster)) return null;
+        try { return ImageCodec.DecodePng(File.ReadAllBytes(poster), Path.GetFileName(poster)); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            App.Log.Warning($"VideoPlayer '{GameObject.Path}': the poster {poster} could not be read ({e.Message}); the picture waits for the first frame.");
+            return null;
+        }
+    }
+
     private void DrawFrame()
     {
         if (_stream == null || _frame == null || texture == null) return;
+        // Steps come faster than most videos' frames: the picture changes only when the frame does.
+        var rate = _stream.FrameRate;
+        var index = rate > 0 ? (long)Math.Floor(time * rate + 1e-6) : -1;
+        if (index >= 0 && index == _shownFrame) return;
         try
         {
             if (!_stream.ReadFrame(time, _frame)) return;
+            _shownFrame = index;
+            // A poster of another size than the video gives way to a picture of the video's own size.
+            if (texture.Width != _stream.Width || texture.Height != _stream.Height)
+                texture = new Texture2D(_stream.Width, _stream.Height, name: Path.GetFileName(ResolvedPath));
             _frame.CopyTo(texture.Pixels, 0);
             texture.Apply();
         }
@@ -195,6 +271,8 @@ public class VideoPlayer : Component
 
     private void CloseStream()
     {
+        _shownFrame = -1;
+        _examining = false;
         _stream?.Dispose();
         _stream = null;
         _frame = null;

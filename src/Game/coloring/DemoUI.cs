@@ -33,6 +33,8 @@ public sealed class DemoUI : Component
 
     protected override void Update() => inputController?.MouseInput();
 
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     public void Stroke() => Select(BrushType.Stroke);
     public void Fill() => Select(BrushType.Fill);
     public void Pattern() => Select(BrushType.Pattern);

@@ -44,6 +44,9 @@ public sealed class RenderingController : Component
 
     protected override void LateUpdate() => DrawQueued();
 
+    // Points are queued by input, in the frame that draws them.
+    protected override double NextUpdateTime => inputController?.Points.Count > 0 ? double.NegativeInfinity : double.PositiveInfinity;
+
     /// <summary>Draws and empties the queue; without an active surface the points stay queued.</summary>
     public void DrawQueued()
     {

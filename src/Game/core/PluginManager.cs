@@ -118,6 +118,9 @@ public sealed class PluginManager : Component
         _currentStringTable = request.Result;
     }
 
+    // The back key is input, which wakes the app by itself.
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     protected override void Update()
     {
         if (!App.Input.BackKeyDown || OnDeviceBackButtonPressed.Count == 0) return;

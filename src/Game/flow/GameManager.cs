@@ -65,6 +65,8 @@ public sealed class GameManager : Component
     private IEnumerator CountPlayTime()
     {
         var elapsed = App.Settings.GetFloat(PlayTime, 0f);
+        // Counting changes nothing on screen: a sleeping window need only wake for the next achievement.
+        var quiet = new QuietFrame();
         while (elapsed < SixtyMinutes)
         {
             elapsed += App.Time.DeltaTime;
@@ -81,7 +83,8 @@ public sealed class GameManager : Component
                 App.Settings.Save();
                 time_02 = true;
             }
-            yield return null;
+            quiet.WakeAt = App.Time.TimeAsDouble + ((elapsed < FifteenMinutes ? FifteenMinutes : SixtyMinutes) - elapsed);
+            yield return quiet;
         }
     }
 

@@ -49,6 +49,9 @@ public sealed class IntroVideoHandler : Component
         introVideoPlayer.Prepare();
     }
 
+    // The player's prepare arrives as posted work, which wakes the app by itself.
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     protected override void Update()
     {
         if (introVideoPlayer == null || _isIntroVideoPlaying || !introVideoPlayer.isPrepared) return;

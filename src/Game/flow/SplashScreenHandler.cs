@@ -11,10 +11,13 @@ namespace Game.Flow;
 /// The start of every run: plays the splash video full screen from the camera's video player and, when it
 /// ends, starts the default music and opens the first real screen (the tiled more-apps scene when its
 /// catalogue is cached, else the main screen). A video that cannot be played ends at once, so the run goes on.
+/// The first start plays the splash whole; from the second on, a tap skips it to where its end would go.
 /// </summary>
 public sealed class SplashScreenHandler : Component
 {
     public const string VideoFile = "SplashScreen_new.mp4";
+    /// <summary>Set once the splash has played to its end: later starts may skip it.</summary>
+    public const string SeenKey = "splash.seen";
 
     /// <summary>The scene's camera; it carries the video player.</summary>
     public Camera? mainCamera;
@@ -22,6 +25,8 @@ public sealed class SplashScreenHandler : Component
     public RawImage? videoImage;
 
     private VideoPlayer? _player;
+    private bool _skippable;
+    private bool _ended;
 
     protected override void Start()
     {
@@ -32,6 +37,7 @@ public sealed class SplashScreenHandler : Component
             OpenFirstScreen();
             return;
         }
+        _skippable = App.Settings.GetInt(SeenKey, 0) == 1;
         _player.playOnAwake = false;
         _player.url = App.Device.StreamingAssetsPath + "/" + VideoFile;
         _player.isLooping = false;
@@ -39,8 +45,18 @@ public sealed class SplashScreenHandler : Component
         _player.Play();
     }
 
+    // The picture follows the player, whose frames keep the app stepping.
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     protected override void Update()
     {
+        if (_skippable && !_ended && App.Input.GetMouseButtonDown(0))
+        {
+            App.Log.Info($"Splash skipped by a tap at {App.Time.TimeAsDouble:0.###} s.");
+            _player?.Pause();
+            FinishSplash();
+            return;
+        }
         // Headless (or without ffmpeg) there are no frames: the camera's background stays on screen.
         if (videoImage == null) return;
         var frame = _player?.texture;
@@ -55,7 +71,19 @@ public sealed class SplashScreenHandler : Component
 
     private void OnVideoEnd(VideoPlayer source)
     {
-        source.loopPointReached -= OnVideoEnd;
+        if (_ended) return;
+        if (App.Settings.GetInt(SeenKey, 0) != 1)
+        {
+            App.Settings.SetInt(SeenKey, 1);
+            App.Settings.Save();
+        }
+        FinishSplash();
+    }
+
+    private void FinishSplash()
+    {
+        _ended = true;
+        if (_player != null) _player.loopPointReached -= OnVideoEnd;
         OpenFirstScreen();
     }
 

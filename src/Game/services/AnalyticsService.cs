@@ -1,3 +1,4 @@
+using Engine;
 using Game.Core;
 
 namespace Game.Services;
@@ -27,4 +28,7 @@ public static class AnalyticsService
 
     /// <summary>Starts one batch delivery when events wait, none is in flight, a host is set and no retry delay runs.</summary>
     public static void Pump() => Sessions.Value?.Pump();
+
+    /// <summary>When <paramref name="app"/>'s <see cref="Pump"/> next has work: never while nothing waits, a batch is out or no host is set.</summary>
+    public static double NextPumpTime(EngineApp app) => Sessions[app]?.NextPumpTime ?? double.PositiveInfinity;
 }

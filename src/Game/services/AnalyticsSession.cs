@@ -39,6 +39,10 @@ internal sealed class AnalyticsSession
         Queue.Append(e);
     }
 
+    /// <summary>When <see cref="Pump"/> next has work: never while nothing waits, a batch is out or no host is set.</summary>
+    public double NextPumpTime =>
+        _inFlight != null || Queue.Pending.Count == 0 || ServicesEndpoint.Url(_app, AnalyticsService.BatchPath) == null ? double.PositiveInfinity : _nextAttempt;
+
     public void Pump()
     {
         if (_inFlight != null || Queue.Pending.Count == 0) return;

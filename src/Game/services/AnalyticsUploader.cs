@@ -17,6 +17,8 @@ public sealed class AnalyticsUploader : Component
 
     protected override void Update() => AnalyticsService.Pump();
 
+    protected override double NextUpdateTime => AnalyticsService.NextPumpTime(App);
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;

@@ -218,7 +218,7 @@ public sealed class AssetStoreTests : IDisposable
     }
 
     [Fact]
-    public void Svg_is_rasterised_once_and_a_second_start_reads_the_pixel_cache()
+    public void Svg_is_rasterised_once_on_first_use_and_a_second_start_reads_the_pixel_cache()
     {
         _folder.Write("Sprites/Dino/body.svg", AssetFolder.Svg(30, 20, "#ff000080"));
         _folder.Write("Sprites/Dino/body.svg.meta.json", "{ \"scale\": 2, \"pivot\": [0.5, 0], \"pixelsPerUnit\": 50, \"border\": [1, 2, 3, 4] }");
@@ -226,6 +226,11 @@ public sealed class AssetStoreTests : IDisposable
         var first = _folder.App();
         var s1 = first.Assets.LoadByIdSync<Sprite>("Sprites/Dino/body.svg");
         Assert.Same(s1, first.Assets.LoadByIdSync<Sprite>("Sprites/Dino/body.svg"));
+        // A load that must finish at once only measures the picture; it is drawn when first needed.
+        Assert.Equal((60, 40), (s1.Texture.Width, s1.Texture.Height));
+        Assert.False(s1.Texture.HasPixels);
+        Assert.Equal(0, first.Assets.SvgRasterisations);
+        Assert.Equal(60 * 40 * 4, s1.Texture.Pixels.Length);
         Assert.Equal(1, first.Assets.SvgRasterisations);
 
         var second = _folder.App();
@@ -252,8 +257,47 @@ public sealed class AssetStoreTests : IDisposable
         // A changed sidecar is a different picture: drawn again.
         _folder.Write("Sprites/Dino/body.svg.meta.json", "{ \"scale\": 1 }");
         var third = _folder.App();
-        Assert.Equal(30, third.Assets.LoadByIdSync<Sprite>("Sprites/Dino/body.svg").Texture.Width);
+        var s3 = third.Assets.LoadByIdSync<Sprite>("Sprites/Dino/body.svg");
+        Assert.Equal(30, s3.Texture.Width);
+        _ = s3.Texture.Pixels;
         Assert.Equal(1, third.Assets.SvgRasterisations);
+    }
+
+    [Fact]
+    public void A_sprite_lets_its_pixels_go_and_makes_them_again_and_keeps_them_once_the_game_reads_them_back()
+    {
+        _folder.Write("Sprites/a.svg", AssetFolder.Svg(4, 2, "#00ff00"));
+        _folder.Write("Sprites/b.svg", AssetFolder.Svg(4, 2, "#0000ff"));
+        var app = _folder.App();
+        var tex = app.Assets.LoadByIdSync<Sprite>("Sprites/a.svg").Texture;
+        var first = (byte[])tex.Pixels.Clone(); // made on first read, as the window does when it uploads
+
+        Assert.True(tex.ReleasePixels());
+        Assert.False(tex.HasPixels);
+        Assert.Equal(first, tex.Pixels); // read back: made again from the file (or its cache)...
+        Assert.False(tex.ReleasePixels()); // ...and kept from then on, while it is shown
+        Assert.True(tex.ReleasePixels(evenIfRead: true)); // off screen it goes all the same
+        Assert.Equal(first, tex.Pixels);
+
+        // Pixels the game changed are the game's: no file can make them again.
+        var handle = app.Assets.LoadById<Texture2D>("Sprites/b.svg");
+        app.Step(1 / 60f);
+        var changed = handle.Result!;
+        changed.SetPixel(0, 0, Color.White);
+        Assert.False(changed.ReleasePixels());
+        Assert.Equal(255, changed.Pixels[0]);
+    }
+
+    [Fact]
+    public void A_sprite_whose_file_vanished_before_its_pixels_were_made_shows_clear_and_says_so()
+    {
+        var path = _folder.Write("Sprites/gone.svg", AssetFolder.Svg(4, 2));
+        var app = _folder.App();
+        var tex = app.Assets.LoadByIdSync<Sprite>("Sprites/gone.svg").Texture;
+        File.Delete(path);
+
+        Assert.Equal(new byte[4 * 2 * 4], tex.Pixels);
+        Assert.Contains(app.Log.Errors, e => e.Message.Contains("Sprites/gone.svg") && e.Message.Contains("could not be made again"));
     }
 
     [Fact]

@@ -18,7 +18,8 @@ public sealed class SpritePixelCacheTests : IDisposable
 
     private int Load(EngineApp app, params string[] names)
     {
-        foreach (var n in names) app.Assets.LoadByIdSync<Sprite>($"Sprites/{n}.svg");
+        // A load only measures; the pixels (and the cache entry) are made on their first read, as a drawing does.
+        foreach (var n in names) _ = app.Assets.LoadByIdSync<Sprite>($"Sprites/{n}.svg").Texture.Pixels;
         return app.Assets.SvgRasterisations;
     }
 

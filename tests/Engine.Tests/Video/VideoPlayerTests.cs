@@ -134,6 +134,58 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(decoder.Stream.Disposed);
     }
 
+    [Fact]
+    public void The_poster_shows_from_the_open_until_the_first_decoded_frame()
+    {
+        var decoder = new FakeDecoder();
+        decoder.Stream.Decoded = false;
+        var app = _apps.Start(o => o.VideoDecoder = decoder);
+        var poster = new Engine.Rendering.Texture2D(2, 1, new byte[] { 7, 7, 7, 255, 7, 7, 7, 255 });
+        _apps.WriteAsset("StreamingAssets/clip.poster.png", Engine.Rendering.ImageCodec.EncodePng(poster));
+        var player = Player(app, "clip.mp4");
+        player.Play();
+
+        Assert.Equal(7, player.texture!.Pixels[0]); // at once, before any frame
+        app.Run(10, Dt);
+        Assert.True(player.isPlaying);
+        Assert.Equal(7, player.texture!.Pixels[0]);
+
+        decoder.Stream.Decoded = true;
+        app.Step(Dt);
+        Assert.NotEqual(7, player.texture!.Pixels[0]);
+    }
+
+    [Fact]
+    public void A_file_examined_in_the_background_prepares_once_known_or_fails_as_one_that_cannot_play()
+    {
+        var decoder = new FakeDecoder();
+        decoder.Stream.Ready = false;
+        var app = _apps.Start(o => o.VideoDecoder = decoder);
+        var player = Player(app, "later.mp4");
+        player.Play();
+        app.Run(5, Dt);
+        Assert.Empty(_events);
+        Assert.True(app.NextEvent().Time <= app.Time.TimeAsDouble, "the player polls the stream while it is examined");
+
+        decoder.Stream.Ready = true;
+        app.Step(Dt);
+        Assert.Equal(new[] { "prepared@6", "started@6" }, _events);
+        Assert.Equal(3.0, player.length);
+
+        _events.Clear();
+        var failing = new FakeDecoder();
+        failing.Stream.Ready = false;
+        var app2 = _apps.Start(o => o.VideoDecoder = failing);
+        var other = Player(app2, "webm.webm");
+        other.Play();
+        app2.Step(Dt);
+        failing.Stream.Ready = true;
+        failing.Stream.Failure = "not a video the decoder knows";
+        app2.Step(Dt);
+        Assert.Equal(new[] { "error@2", "end@2" }, _events);
+        Assert.Contains(app2.Log.Errors, e => e.Message.Contains("not a video the decoder knows") && e.Message.Contains("webm.webm"));
+    }
+
     private sealed class FakeDecoder : IVideoDecoder
     {
         public string? OpenedPath;
@@ -144,10 +196,14 @@ public sealed class VideoPlayerTests : IDisposable
     private sealed class FakeStream : IVideoStream
     {
         public bool Disposed;
+        public bool Ready = true, Decoded = true;
+        public string? Failure;
+        public bool IsReady => Ready;
+        public string? Error => Failure;
         public int Width => 2;
         public int Height => 1;
         public double Duration => 3.0;
-        public bool ReadFrame(double time, byte[] rgba) { rgba[0] = (byte)Math.Round(time * 100); return true; }
+        public bool ReadFrame(double time, byte[] rgba) { rgba[0] = (byte)Math.Round(time * 100); return Decoded; }
         public void Dispose() => Disposed = true;
     }
 }

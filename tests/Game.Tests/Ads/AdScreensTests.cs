@@ -190,7 +190,7 @@ public class AdScreensTests
         Assert.Null(AdInterstitial.Showing);
         Assert.False(app.Audio.Paused);
 
-        Assert.True(s.PumpUntil(() => ads.interstitialAdViewer!.adLoadState == InterstitialAdViewer.AdLoadState.Loaded, 8));
+        Assert.True(s.PumpUntil(() => ads.interstitialAdViewer!.adLoadState == InterstitialAdViewer.AdLoadState.Loaded));
         PlayAndLeave();
         Assert.Null(AdInterstitial.Showing);
         Assert.True(s.Logged("Interstitial Ad is NOT shown as time passed since last ad is only"));

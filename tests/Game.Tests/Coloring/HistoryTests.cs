@@ -4,7 +4,7 @@ using SpriteColoring;
 
 namespace Game.Tests.Coloring;
 
-/// <summary>Undo and redo of painted surfaces, the redo stack's lifetime and the bound on kept copies.</summary>
+/// <summary>Undo and redo of painted surfaces, the redo stack's lifetime and the bound on kept steps.</summary>
 public class HistoryTests
 {
     private static readonly Vector2 Left = new(-6, 0), Right = new(6, 0);
@@ -89,13 +89,19 @@ public class HistoryTests
     }
 
     [Fact]
-    public void The_history_stays_under_its_memory_bound()
+    public void The_history_keeps_each_stroke_as_its_rectangle_and_stays_under_its_memory_bound()
     {
         using var rig = new PaintRig();
-        rig.Surface("A");
-        rig.History.maxBytes = 100 * 100 * 4 * 2; // two copies of this surface
-        for (var i = 0; i < 4; i++) rig.Tap(new Vector2(i - 2, 0));
-        Assert.Equal(2, rig.History.undoStack.Count);
+        rig.Surface("A"); // a 100 x 100 buffer: 40,000 bytes whole
+        rig.Tap(new Vector2(-2, 0));
+        rig.Tap(new Vector2(2, 0)); // the second stroke start gives the first step its rectangle
+        var step = rig.History.undoStack[0];
+        Assert.InRange(step.Bytes, 1, 100 * 100 * 4 / 8); // the stroke's bounds, not a copy of the surface
+
+        rig.History.maxBytes = rig.History.Bytes + step.Bytes; // room for one more step of that size
+        for (var i = 0; i < 4; i++) rig.Tap(new Vector2(i - 2, 3));
+        Assert.True(rig.History.Bytes <= rig.History.maxBytes, $"{rig.History.Bytes} bytes kept, {rig.History.maxBytes} allowed");
+        Assert.True(rig.History.undoStack.Count < 6, "the oldest steps were released");
     }
 
     [Fact]
@@ -112,5 +118,25 @@ public class HistoryTests
         Assert.Empty(rig.History.redoStack);
         Assert.Equal(0, rig.History.t);
         Assert.All(kept, e => Assert.Null(e.buffer));
+    }
+
+    [Fact]
+    public void Undo_takes_back_a_change_made_outside_the_history_as_a_whole_copy_would()
+    {
+        using var rig = new PaintRig();
+        var a = rig.Surface("A");
+        rig.Tap(new Vector2(-2, -2));
+        rig.Tap(new Vector2(2, 2));
+        rig.History.Undo();
+        Assert.Equal(400, PaintRig.Painted(a));
+        Engine.Rendering.Graphics.Clear(a.Buffer!, Color.Red); // not a stroke: the history does not see it happen
+        rig.Tap(new Vector2(0, 3));
+
+        rig.History.Undo();
+        Assert.Equal(100 * 100, PaintRig.Painted(a)); // the red page, as it was before the last stroke
+        rig.History.Undo();
+        Assert.Equal(0, PaintRig.Painted(a)); // before the first stroke: the page not yet red anywhere
+        rig.History.Redo();
+        Assert.Equal(100 * 100, PaintRig.Painted(a));
     }
 }

@@ -33,6 +33,40 @@ public class SplashScreenHandlerTests
     }
 
     [Fact]
+    public void A_tap_skips_the_splash_from_the_second_start_on_and_goes_where_its_end_goes()
+    {
+        using var first = new GameTestApp();
+        first.App.Scenes.LoadScene(0);
+        first.App.Run(30);
+        Tap(first.App);
+        first.App.RunSeconds(2f);
+        Assert.Empty(SceneHandler.Instance!.currectSceneStack); // the first start plays the splash whole...
+        Assert.False(SceneHandler.Instance.isInTransition);
+        Assert.True(first.App.RunUntil(() => Revealed(1), 5f));
+        Assert.Equal(1, first.App.Settings.GetInt(SplashScreenHandler.SeenKey, 0)); // ...and remembers it did
+
+        // A later start on the same data folder: a tap at once goes to the main screen, with the music, as the end does.
+        using var second = new GameTestApp(configure: o => o.DataDir = first.DataDir);
+        second.App.Scenes.LoadScene(0);
+        second.App.Run(3);
+        Tap(second.App);
+        Assert.True(second.App.RunUntil(() => Revealed(1), 2f), "the skip did not open the first screen");
+        Assert.True(second.App.Time.TimeAsDouble < 2.0, $"the main screen opened only at {second.App.Time.TimeAsDouble:0.00} s");
+        Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
+        Assert.Contains("bg_default", second.App.Audio.ClipsPlayed);
+        Assert.Contains(second.App.Log.Lines, l => l.Message.StartsWith("Splash skipped by a tap", StringComparison.Ordinal));
+        Assert.Empty(second.App.Log.GameErrors());
+    }
+
+    private static void Tap(Engine.EngineApp app)
+    {
+        app.Input.Press(new System.Numerics.Vector2(400, 300));
+        app.Step(1 / 60f);
+        app.Input.Release(new System.Numerics.Vector2(400, 300));
+        app.Step(1 / 60f);
+    }
+
+    [Fact]
     public void A_missing_video_file_is_reported_and_the_run_still_reaches_the_main_screen_at_once()
     {
         // The game's assets without the streaming-assets folder's files.

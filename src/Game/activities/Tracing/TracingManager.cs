@@ -126,6 +126,10 @@ public sealed class TracingManager : Component, IKeyboardPlay
         _smallIAndJException = true;
     }
 
+    // The arrow glides along the path while it shows.
+    protected override double NextUpdateTime =>
+        !_smallIAndJException && _arrow != null && _arrow.GameObject.ActiveInHierarchy ? double.NegativeInfinity : double.PositiveInfinity;
+
     protected override void Update()
     {
         if (_smallIAndJException || _arrow == null || Path is not { } path) return;

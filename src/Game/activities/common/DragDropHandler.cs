@@ -138,6 +138,9 @@ public class DragDropHandler : Component, IPointerDownHandler, IPointerUpHandler
         _dragStatus = false;
     }
 
+    // A press becomes a drag after Delay; a drag follows the pointer, which is input.
+    protected override double NextUpdateTime => _check && !isStatic ? _clickTime + Delay + 2 * TimeState.Epsilon : double.PositiveInfinity;
+
     protected override void Update()
     {
         if (_check && !isStatic && App.Time.TimeAsDouble - _clickTime > Delay + TimeState.Epsilon)

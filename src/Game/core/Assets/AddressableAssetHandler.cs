@@ -5,9 +5,10 @@ using Engine.Assets;
 namespace Game.Core;
 
 /// <summary>
-/// The game's one front to the packed assets. At start it resolves the locations of each label, one label
-/// after another, and from then on finds an asset by a fragment of its identifier (folders included) in the
-/// list of its type and starts the load. Until a type's list is in, loads of that type fail with "No label found".
+/// The game's one front to the packed assets. At start it resolves the locations of every label (asked for
+/// together, taken in label order), and from then on finds an asset by a fragment of its identifier (folders
+/// included) in the list of its type and starts the load. Until a type's list is in, loads of that type fail with
+/// "No label found".
 ///
 /// The fragment lookup takes the first identifier, in sorted order, that contains the name, so "Object1" also
 /// finds "Object10". Numbered layouts and pictures load by <see cref="LoadByWholeName{T}(string)"/> instead,
@@ -35,10 +36,13 @@ public sealed class AddressableAssetHandler
 
     private IEnumerator LoadLocations()
     {
-        foreach (var (label, type) in _labels)
+        // All at once: the first screen waits for the last list, not for a frame per label.
+        var handles = _labels.Select(l => _app.Assets.ResolveLocations(l.Key, l.Value)).ToList();
+        for (var i = 0; i < _labels.Count; i++)
         {
-            var handle = _app.Assets.ResolveLocations(label, type);
-            yield return handle;
+            var (label, type) = _labels[i];
+            var handle = handles[i];
+            if (!handle.IsDone) yield return handle;
             if (handle.Status != AssetStatus.Succeeded || handle.Result == null)
             {
                 // The store has logged why; loads of this type keep failing with "No label found".

@@ -25,6 +25,9 @@ public abstract class SafeAreaFitter : Component
 
     protected override void Update() => Refresh();
 
+    // The safe area changes with the window, which wakes the app by itself.
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     /// <summary>Runs once before the first check (reads what the layout starts from).</summary>
     protected virtual void Prepare() { }
 
