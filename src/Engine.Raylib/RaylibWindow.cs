@@ -199,7 +199,7 @@ public sealed class RaylibWindow : IDisposable
         var exposed = _exposed;
         _exposed = false;
         // A swapped back buffer holds nothing worth keeping, so a damaged window is drawn again in full.
-        full |= change == null || change.Full || (exposed && !_presenter.PresentsRegions);
+        full |= change == null || change.Full || (exposed && !_presenter.PresentsRegions) || _presenter.WantsWholeFrame;
         if (!full && !change!.Any && shots.Count == 0)
         {
             if (exposed) _presenter.Show(box, null);

@@ -13,6 +13,7 @@ internal sealed unsafe class WindowPresenter
     private readonly delegate* unmanaged<nint, ulong, int, int, int, int, void> _copy;
     private readonly nint _display;
     private readonly ulong _drawable;
+    private (int w, int h) _shownSize;
 
     public WindowPresenter()
     {
@@ -27,11 +28,26 @@ internal sealed unsafe class WindowPresenter
     /// <summary>True when changed rectangles can be shown on their own.</summary>
     public bool PresentsRegions => _copy != null;
 
+    /// <summary>True when the next frame must be drawn whole: the last one was swapped, which leaves the back buffer
+    /// holding nothing to draw parts onto.</summary>
+    public bool WantsWholeFrame { get; private set; }
+
     /// <summary>Shows the drawing: the given window rectangles, or all of it when <paramref name="regions"/> is null.</summary>
     public void Show(Letterbox box, IReadOnlyList<(int x, int y, int w, int h)>? regions)
     {
         Rlgl.DrawRenderBatchActive();
-        if (_copy == null) { Raylib.SwapScreenBuffer(); return; }
+        // A window that changed size (full screen on or off) gets a back buffer of its new size only at a swap;
+        // copying from the old one would ask the X server for pixels outside it, a fatal X error.
+        var size = (box.WindowWidth, box.WindowHeight);
+        var resized = size != _shownSize;
+        _shownSize = size;
+        if (_copy == null || resized)
+        {
+            Raylib.SwapScreenBuffer();
+            WantsWholeFrame = _copy != null;
+            return;
+        }
+        WantsWholeFrame = false;
         var height = box.WindowHeight;
         if (regions == null) { _copy(_display, _drawable, 0, 0, box.WindowWidth, height); return; }
         // GL counts rows from the bottom.

@@ -13,14 +13,15 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    public VirtualDisplay()
+    /// <param name="screen">The screen, as Xvfb takes it: width x height x depth.</param>
+    public VirtualDisplay(string screen = "1280x720x24")
     {
         // A free display number: no lock file and no socket of another server.
         var n = Enumerable.Range(Random.Shared.Next(300, 900), 200)
             .First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
         Name = ":" + n;
         var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Name, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Name, "-screen", "0", screen, "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         _server = Process.Start(psi)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
