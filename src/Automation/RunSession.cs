@@ -77,6 +77,14 @@ public sealed class RunSession : IDisposable
         // A QA run plays every game to its victory: a daily limit a grown-up left on the folder (or a storm chose on
         // it) would end it at the first one. Asked for with --set, it ends the run at its end screen instead.
         if (o.AutoPlay != null) eo.SettingOverrides.TryAdd(Game.Flow.WindDown.PlayLimit.MinutesKey, "0");
+        // Likewise the touch and key settings: the autoplayer drags, taps and presses keys as a child with the
+        // defaults does, unless --set asks for another way.
+        if (o.AutoPlay != null)
+        {
+            eo.SettingOverrides.TryAdd(Game.Core.AccessSettings.ForgivingTouchKey, "1");
+            eo.SettingOverrides.TryAdd(Game.Core.AccessSettings.TapToMoveKey, "0");
+            eo.SettingOverrides.TryAdd(Game.Core.AccessSettings.ScanningKey, "0");
+        }
         if (o.Churn) eo.SpriteCacheBytes = Checks.StoreChurn.CacheBytes;
         var (services, deferred, socket) = StartEmbeddedServices(o, assets, eo);
         // The game's assembly, whose component types scene files name.

@@ -40,7 +40,7 @@ public class DamagedFileCorpusTests
     /// <summary>Where each target lives: in the data folder ("data/...") or in the assets ("assets/..."), and the name its log lines use.</summary>
     public static TheoryData<string> Targets => new()
     {
-        "settings", "analytics queue", "sequence counter", "games.json", "pixel cache", "scene", "template", "input script",
+        "settings", "analytics queue", "sequence counter", "games.json", "pixel cache", "scene", "main screen", "template", "input script",
     };
 
     private static (string relative, string logName) Where(string target, string data) => target switch
@@ -52,6 +52,8 @@ public class DamagedFileCorpusTests
         "pixel cache" => ("data/cache/sprites/" + Path.GetFileName(Directory.GetFiles(Path.Combine(data, "cache", "sprites")).Order(StringComparer.Ordinal).First()), ".pxz"),
         // The first scene after the splash: with the baseline's cached tiled catalogue, the more-apps screen.
         "scene" => ("assets/scenes/Scene7_PebblepodMoreApps.scene.json", "Scene7_PebblepodMoreApps"),
+        // The main screen, opened first when no tiled catalogue is cached (see Case).
+        "main screen" => ("assets/scenes/Scene1_MainScreen.scene.json", "Scene1_MainScreen"),
         "template" => ("assets/GamePrefabs/Ads/ConsentForm.prefab.json", "ConsentForm"),
         _ => ("input.json", "input.json"),
     };
@@ -114,6 +116,13 @@ public class DamagedFileCorpusTests
         var args = new List<string> { "--headless", "--seconds", "6", "--data-dir", data, "--log", Path.Combine(root, "log.txt") };
         if (assets != null) args.AddRange(new[] { "--assets", assets });
         if (target == "input script") args.AddRange(new[] { "--input", file });
+        if (target == "main screen")
+        {
+            // No tiled catalogue cached nor fetched: the splash goes on to the main screen.
+            var tiles = Path.Combine(data, "Storage", "PebblepodMoreApps");
+            if (Directory.Exists(tiles)) Directory.Delete(tiles, true);
+            args.Add("--offline");
+        }
         var run = await ProgramRuns.RunAsync(args, TimeSpan.FromMinutes(3));
         var log = File.Exists(Path.Combine(root, "log.txt")) ? File.ReadAllText(Path.Combine(root, "log.txt")) : "";
         var all = run.Output + log;

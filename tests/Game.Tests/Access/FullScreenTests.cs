@@ -53,7 +53,7 @@ public class FullScreenTests
         GameManagerTests.Back(f.App);
         f.App.RunSeconds(0.6f);
         var host = (HeadlessPlatformHost)f.App.Platform;
-        var yes = f.Get("PluginManager/ExitPopUp/PopUp/Buttons/YesButton");
+        var yes = f.Get("PluginManager/ExitPopUp/PopUp/Ask/Buttons/YesButton");
         f.Tap(yes);
         f.App.RunSeconds(0.6f);
         Assert.False(host.QuitRequested);

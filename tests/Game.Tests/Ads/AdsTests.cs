@@ -159,7 +159,7 @@ public class AdsTests
         viewer.interstitialAd.CloseButton!.onClick.Invoke();
         Assert.Equal(InterstitialAdViewer.AdLoadState.Loading, viewer.adLoadState); // closed, and the reload 5 s later is already booked
 
-        Assert.True(s.PumpUntil(() => viewer.adLoadState == InterstitialAdViewer.AdLoadState.Loaded, 6));
+        Assert.True(s.PumpUntil(() => viewer.adLoadState == InterstitialAdViewer.AdLoadState.Loaded));
         Advance(s.App, 60);
         AdsHandler.ShowInterstitialAd();
         Assert.False(viewer.interstitialAd!.IsShowing);

@@ -52,6 +52,8 @@ public static class FocusTargets
                     found.Add(new FocusTarget(s.GameObject, rect, rect.Center, null));
                     continue;
                 }
+                // A panel parked off the screen (one that slides in later) is not there to be touched.
+                if (probe.X < 0 || probe.Y < 0 || probe.X > app.Screen.Width || probe.Y > app.Screen.Height) continue;
                 if (!Under(app.Ui.Raycast(probe), s.GameObject)) continue;
                 found.Add(new FocusTarget(s.GameObject, rect, probe, null));
             }
