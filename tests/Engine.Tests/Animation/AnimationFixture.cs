@@ -58,7 +58,7 @@ internal sealed class AnimationFixture : IDisposable
 
     public AnimationFixture(string json = HandJson)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "anim-tests-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), "engine-tests", "anim-" + Guid.NewGuid().ToString("N"));
         App = new EngineApp(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1 });
         var texture = new Texture2D(4, 4, name: "hand");
         Open = Sprite.Whole(texture, name: "hand_open");

@@ -5,7 +5,7 @@ internal static class TweenApp
 {
     public static EngineApp Create()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tween-tests-" + Guid.NewGuid().ToString("N"));
+        var dir = Path.Combine(Path.GetTempPath(), "engine-tests", "tween-" + Guid.NewGuid().ToString("N"));
         return new EngineApp(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 7 });
     }
 }
