@@ -67,12 +67,9 @@ public sealed class JarAndShapesActivity : Activity<JarAndShapesActivity>
     private IEnumerator Begin()
     {
         ActivityCounter = 0;
-        var numbers = Enumerable.Range(1, Layouts).ToList();
-        CustomExtensions.Shuffle(numbers);
-        drawnLayouts = numbers.Take(Rounds).ToList();
-        App.Log.Info($"{GameObject.Path}: rounds from the layouts {string.Join(", ", drawnLayouts)}.");
+        drawnLayouts = DrawNumbered(Layouts, Rounds, "rounds from the layouts");
         var facade = PluginManager.Instance;
-        if (facade == null) { App.Log.Error($"{GameObject.Path}: JarAndShapesActivity: no PluginManager to load the layouts."); yield break; }
+        if (facade == null) { GiveUp("no PluginManager to load the layouts"); yield break; }
         _loadOperation = facade.LoadAssetsByName<GameObject>(drawnLayouts.Select(n => LayoutPrefix + n).ToList());
         yield return _loadOperation;
 

@@ -79,6 +79,19 @@ public abstract class Activity : Component, IActivity
         else App.Log.Error($"{GameObject.Path}: {GetType().Name}: {why}; no game host to go back to the list.");
     }
 
+    /// <summary>
+    /// <paramref name="rounds"/> different numbers of 1 to <paramref name="pool"/> in a random order: which numbered
+    /// pictures or layouts a game plays, logged with <paramref name="what"/> so a run can be followed.
+    /// </summary>
+    protected List<int> DrawNumbered(int pool, int rounds, string what)
+    {
+        var numbers = Enumerable.Range(1, pool).ToList();
+        CustomExtensions.Shuffle(numbers);
+        var drawn = numbers.Take(rounds).ToList();
+        App.Log.Info($"{GameObject.Path}: {what} {string.Join(", ", drawn)}.");
+        return drawn;
+    }
+
     /// <summary>The moving-hand hint from <paramref name="from"/> to <paramref name="to"/>, repeated until <see cref="EndHint"/>.</summary>
     protected void ShowHint(Vector3 from, Vector3 to, float seconds) => Host?.ShowTutorial(from, to, seconds);
 

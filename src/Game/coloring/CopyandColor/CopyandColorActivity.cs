@@ -92,10 +92,7 @@ public sealed partial class CopyandColorActivity : Activity<CopyandColorActivity
     private IEnumerator Begin()
     {
         ActivityCounter = 0;
-        var numbers = Enumerable.Range(1, Pictures).ToList();
-        CustomExtensions.Shuffle(numbers);
-        drawnPictures = numbers.Take(Rounds).ToList();
-        App.Log.Info($"{GameObject.Path}: pictures {string.Join(", ", drawnPictures)}.");
+        drawnPictures = DrawNumbered(Pictures, Rounds, "pictures");
         var facade = PluginManager.Instance;
         if (facade == null) { GiveUp("no PluginManager to load the pictures"); yield break; }
         var names = drawnPictures.Select(n => PicturePrefix + n).ToList();
