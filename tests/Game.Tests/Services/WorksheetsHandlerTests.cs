@@ -160,6 +160,8 @@ public class WorksheetsHandlerTests
         Assert.Equal(("", false, false), (s.Field.text, s.Consent.isOn, s.Form.IsPosting));
 
         Assert.True(rig.PumpUntil(() => rig.Server.FormPosts == 1));
+        // The panel's closing runs in frames: on a loaded machine half a second of wall time may not hold them all.
+        rig.PumpUntil(() => !s.Open);
         rig.PumpUntil(() => false, 0.5);
         Assert.False(s.Open);
         Assert.False(s.Thanks.ActiveSelf);

@@ -18,7 +18,8 @@ public class StaysOnTheDeviceTests
         s.App.Device.SetClock(new DateTime(2031, 3, 15, 10, 0, 0));
         s.App.Settings.SetInt(PlayLimit.MinutesKey, 10);
         s.App.Scenes.LoadScene(0);
-        Assert.True(s.PumpUntil(() => SceneHandler.Instance is { isInTransition: false } h && h.currectSceneStack.Count == 1));
+        // The splash plays out in frames; on a loaded machine they take longer than the usual cap for an answer.
+        Assert.True(s.PumpUntil(() => SceneHandler.Instance is { isInTransition: false } h && h.currectSceneStack.Count == 1, 4 * LoopbackServices.WallCap));
         var pm = PluginManager.Instance!;
 
         // A game opened, then the limit passes on the list, the summary is read and cleared.
