@@ -242,6 +242,8 @@ class Game(Program):
     # Window pixels (1280 x 720 shows the 1920 x 1080 screen at 2/3).
     SKIP_TAP = (465, 538)      # on the splash: skips it; on a first start's consent form: "No ads, thanks"
     PLAY = (640, 477)          # the main screen's play button
+    TILED_PLAY = (640, 585)    # the tiled more-apps screen's play button (a later start may open that screen first)
+    TILED_SCENE = "Scene7_PebblepodMoreApps"
     TRACING_CARD = (247, 340)  # the list's first card
 
     def __init__(self, work, program):
@@ -266,6 +268,14 @@ class Game(Program):
 
     def usable(self, screens=1):
         return self.log_count("scene opening call") >= screens
+
+    def open_scenes(self):
+        """The screens opened so far, in order (the game logs each one as it opens)."""
+        try:
+            with open(self.log, errors="replace") as f:
+                return re.findall(r"Scene '([^']+)' is open\.", f.read())
+        except OSError:
+            return []
 
 
 class GCompris(Program):
@@ -442,12 +452,18 @@ class Bench:
             r["window"], r["first_frame"], r["usable"] = self.wait_start(p, t0, prog, s, cold)
             if r["usable"] is None:
                 return r
-            time.sleep(3)  # the main screen settles (the game slows its resting motion after 2 s)
+            time.sleep(3)  # the screen settles (the game slows its resting motion after 2 s)
+            if isinstance(prog, Game) and self.tiled_first(prog):
+                r["idle_cpu_tiled"], r["rss_tiled"] = self.idle_cpu(p, s, 10)
+                if not self.leave_tiled(prog):
+                    return r
+                time.sleep(3)
             r["idle_cpu_main"], r["rss_main"] = self.idle_cpu(p, s, 10)
             if isinstance(prog, Game):
+                opened = len(prog.open_scenes())
                 r["tap"] = self.tap_latency(Game.PLAY)
                 deadline = time.monotonic() + 10
-                while not prog.usable(2) and time.monotonic() < deadline:
+                while len(prog.open_scenes()) <= opened and time.monotonic() < deadline:
                     s.sample()
                     time.sleep(0.05)
                 time.sleep(3)
@@ -531,12 +547,16 @@ class Bench:
             _, _, usable = self.wait_start(p, t0, prog, s, False)
             if usable is None:
                 return None
+            if self.tiled_first(prog) and not self.leave_tiled(prog):
+                return None
+            time.sleep(0.5)
+            opened = prog.log_count("scene opening call")
             self.x.click(*Game.PLAY)
-            if not self.wait_log(prog, 2):
+            if not self.wait_log(prog, opened + 1):
                 return None
             time.sleep(0.5)
             self.x.click(*Game.TRACING_CARD)
-            if not self.wait_log(prog, 3):
+            if not self.wait_log(prog, opened + 2):
                 return None
             with open(prog.log, errors="replace") as f:
                 first = re.search(r"Loading asset: GamePrefabs/TracingParts/Shapes/(\w+)\.prefab", f.read())
@@ -552,6 +572,22 @@ class Bench:
             return lags
         finally:
             self.end(p)
+
+    def tiled_first(self, prog):
+        scenes = prog.open_scenes()
+        return bool(scenes) and scenes[-1] == Game.TILED_SCENE
+
+    def leave_tiled(self, prog):
+        """From the tiled more-apps screen to the main screen by its play button; False when it does not open."""
+        opened = len(prog.open_scenes())
+        self.x.click(*Game.TILED_PLAY)
+        deadline = time.monotonic() + 10
+        while time.monotonic() < deadline:
+            if len(prog.open_scenes()) > opened:
+                return True
+            time.sleep(0.05)
+        print("  the tiled more-apps screen's play button did not open the main screen", file=sys.stderr)
+        return False
 
     def wait_log(self, prog, screens, timeout=10):
         deadline = time.monotonic() + timeout
@@ -719,7 +755,9 @@ def table(results, args):
     rows = [
         ("exec to window", "window", "s"),
         ("exec to first non-blank frame", "first_frame", "s"),
-        ("exec to a usable main screen (warm)", "usable", "s"),
+        ("exec to a usable first screen (warm: the tiled more-apps screen)", "usable", "s"),
+        ("idle CPU, the tiled more-apps screen, % of a core", "idle_cpu_tiled", "%"),
+        ("RSS, the tiled more-apps screen", "rss_tiled", "MiB"),
         ("idle CPU, main screen, % of a core", "idle_cpu_main", "%"),
         ("idle CPU, a still screen", "idle_cpu_still", "%"),
         ("steady RSS, main screen", "rss_main", "MiB"),

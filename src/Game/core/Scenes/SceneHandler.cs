@@ -127,6 +127,8 @@ public sealed class SceneHandler : Component
         sceneEvent.OnEnd?.Invoke();
         isInTransition = false;
         AdsHandler.ShowBannerAd();
+        // Names the screen that is now open, for logs and the window benchmark (which screen a start ends on).
+        App.Log.Info($"Scene '{App.Scenes.ActiveScene.Name}' is open.");
         Log.Print("=======#####=======scene opening call=====================> ");
     }
 
