@@ -23,6 +23,7 @@ internal sealed class DrawListRenderer : IDisposable
     public DrawListRenderer(FontSet fonts) { _fonts = fonts; }
 
     public int CachedTextures => _textures.Count;
+    public long CachedTextureBytes => _textures.Bytes;
     public (int count, double totalMs, double maxMs, long pixels) UploadStats => _textures.UploadStats;
     /// <summary>Pixel bytes that left main memory after upload, in all.</summary>
     public long ReleasedPixelBytes => _textures.ReleasedBytes;

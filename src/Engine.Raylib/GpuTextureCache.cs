@@ -58,6 +58,17 @@ internal sealed class GpuTextureCache : IDisposable
     public double IdleSecondsBeforeRelease { get; set; } = 1.5;
     public int Count => _entries.Count;
 
+    /// <summary>Bytes of the copies held now (with software GL, main memory).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var e in _entries.Values) sum += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            return sum;
+        }
+    }
+
     public unsafe uint Get(Texture texture, long frame)
     {
         var scale = ScaleFor(texture);

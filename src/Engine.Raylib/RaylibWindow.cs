@@ -328,6 +328,7 @@ public sealed class RaylibWindow : IDisposable
             _app.MainThread.Posted -= _waiter.Wake;
             // What the loop cost in this run (the README quotes these).
             _app.Log.Info(_stats.Summary());
+            _app.Log.Info($"GPU textures held at the end: {_renderer.CachedTextures}, {_renderer.CachedTextureBytes / 1048576.0:0.0} MiB.");
             var (count, totalMs, maxMs, pixels) = _renderer.UploadStats;
             if (count > 0)
                 _app.Log.Info($"Render-texture uploads: {count}, mean {totalMs / count:0.000} ms, max {maxMs:0.000} ms, mean {pixels / count} px.");

@@ -33,6 +33,17 @@ public static class ImageCodec
         catch (InvalidDataException e) { throw new InvalidDataException($"'{source}' is not a readable PNG: {e.Message}.", e); }
     }
 
+    /// <summary>
+    /// Loads a PNG file as a picture that holds no pixels until it is drawn or read: the file is decoded once now
+    /// (so a damaged one fails here, as <see cref="DecodePng"/> does) and again when the pixels are wanted; the
+    /// window lets them go once it holds a copy. <paramref name="logError"/> hears of a file that cannot be read again.
+    /// </summary>
+    public static Texture2D LoadPngFile(string path, Action<string>? logError = null)
+    {
+        var checkedOnce = DecodePng(File.ReadAllBytes(path), path);
+        return new Texture2D(checkedOnce.Width, checkedOnce.Height, new PngFileSource(path, checkedOnce.Width, checkedOnce.Height, logError), null, checkedOnce.Name);
+    }
+
     /// <summary>A bilinear-scaled copy of <paramref name="texture"/> at <paramref name="width"/> x <paramref name="height"/>.</summary>
     public static Texture2D Scale(Texture2D texture, int width, int height)
     {

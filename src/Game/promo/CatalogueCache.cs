@@ -340,7 +340,8 @@ public sealed class CatalogueCache
         if (path == null) return null;
         try
         {
-            var texture = ImageCodec.DecodePng(File.ReadAllBytes(path), path);
+            // Pictures of a hidden pop-up or an unscrolled tile hold no pixels until they are drawn.
+            var texture = ImageCodec.LoadPngFile(path, Log.PrintError);
             return Sprite.Whole(texture, name: spriteName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

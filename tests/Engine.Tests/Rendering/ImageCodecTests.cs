@@ -50,4 +50,32 @@ public class ImageCodecTests
         Assert.InRange(Px(wide, 4, 0).r, 100, 200); // blended between the two, not nearest
         Assert.True(Px(wide, 0, 0).r < Px(wide, 3, 0).r && Px(wide, 4, 0).r < Px(wide, 7, 0).r);
     }
+
+    [Fact]
+    public void A_png_file_picture_holds_no_pixels_until_read_and_a_file_gone_since_shows_clear_with_one_log_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("engine-tests-png-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "tile.png");
+            var art = Solid(6, 4, Color.Red);
+            File.WriteAllBytes(path, ImageCodec.EncodePng(art));
+            var errors = new List<string>();
+
+            var tex = ImageCodec.LoadPngFile(path, errors.Add);
+            Assert.Equal((6, 4), (tex.Width, tex.Height));
+            Assert.False(tex.HasPixels);
+            Assert.Equal(art.Pixels, tex.Pixels);
+            Assert.True(tex.ReleasePixels());
+
+            File.Delete(path);
+            Assert.Equal(6 * 4 * 4, tex.Pixels.Length);
+            Assert.All(tex.Pixels, b => Assert.Equal(0, b));
+            Assert.Contains(path, Assert.Single(errors));
+
+            File.WriteAllText(path, "not a picture");
+            Assert.Throws<InvalidDataException>(() => ImageCodec.LoadPngFile(path));
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }
