@@ -98,7 +98,7 @@ internal sealed class GpuTextureCache : IDisposable
             }
             else
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                fixed (byte* p = texture.PixelsForUpload) Raylib.UpdateTexture(e.Gpu, p);
                 e.Opaque = IsOpaque(texture);
                 Release(texture);
             }
@@ -129,7 +129,7 @@ internal sealed class GpuTextureCache : IDisposable
     private static bool IsOpaque(Texture texture)
     {
         if (texture is RenderTexture) return false;
-        var px = texture.Pixels;
+        var px = texture.PixelsForUpload;
         for (var i = 3; i < px.Length; i += 4) if (px[i] != 255) return false;
         return px.Length > 0;
     }
@@ -166,14 +166,14 @@ internal sealed class GpuTextureCache : IDisposable
         int w = texture.Width, h = texture.Height;
         if (scale >= 1f)
         {
-            fixed (byte* p = texture.Pixels) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+            fixed (byte* p = texture.PixelsForUpload) id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         else
         {
             // A copy raylib owns (its resize frees and replaces the data), made smaller with proper filtering.
             var bytes = (nuint)(w * h * 4);
             var data = NativeMemory.Alloc(bytes);
-            fixed (byte* p = texture.Pixels) Buffer.MemoryCopy(p, data, (long)bytes, (long)bytes);
+            fixed (byte* p = texture.PixelsForUpload) Buffer.MemoryCopy(p, data, (long)bytes, (long)bytes);
             var image = new Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             w = Math.Max(1, (int)MathF.Round(w * scale));
             h = Math.Max(1, (int)MathF.Round(h * scale));

@@ -25,6 +25,12 @@ public abstract class Texture
         protected set { lock (_gate) { _pixels = value; _source = null; } }
     }
 
+    /// <summary>
+    /// The pixels for the window's upload: made again when needed, without counting as the game's own read, so a
+    /// picture that left the screen and came back is let go again once uploaded.
+    /// </summary>
+    internal byte[] PixelsForUpload => _pixels ?? Materialise(forUpload: true);
+
     /// <summary>True while a source can make the pixels again (they have not been changed in place).</summary>
     internal bool HasSource => _source != null;
 
@@ -55,15 +61,15 @@ public abstract class Texture
         }
     }
 
-    private byte[] Materialise()
+    private byte[] Materialise(bool forUpload = false)
     {
         lock (_gate)
         {
             if (_pixels != null) return _pixels;
             var px = _source!.Produce();
             if (px.Length != Width * Height * 4) px = new byte[Width * Height * 4];
-            // Read again after a release: the game uses these pixels itself, so they stay.
-            if (_released) _kept = true;
+            // Read again after a release by the game: it uses these pixels itself, so they stay.
+            if (_released && !forUpload) _kept = true;
             return _pixels = px;
         }
     }

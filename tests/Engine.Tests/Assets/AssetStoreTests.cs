@@ -279,6 +279,11 @@ public sealed class AssetStoreTests : IDisposable
         Assert.True(tex.ReleasePixels(evenIfRead: true)); // off screen it goes all the same
         Assert.Equal(first, tex.Pixels);
 
+        // Back on screen, the window's own upload is no read by the game: the pixels go again once it holds its copy.
+        Assert.True(tex.ReleasePixels(evenIfRead: true));
+        Assert.Equal(first, tex.PixelsForUpload);
+        Assert.True(tex.ReleasePixels());
+
         // Pixels the game changed are the game's: no file can make them again.
         var handle = app.Assets.LoadById<Texture2D>("Sprites/b.svg");
         app.Step(1 / 60f);
