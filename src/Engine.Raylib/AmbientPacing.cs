@@ -2,13 +2,17 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// How often small changes are drawn once nobody has touched the window for a while: a breathing button or a waving
-/// dinosaur on a screen at rest is drawn <see cref="RestingRate"/> times a second instead of at every step, while the
-/// simulation keeps all its steps. Any touch, and any change of a large part of the screen, restores the full rate.
+/// dinosaur on a screen at rest is drawn <see cref="RestingRate"/> times a second instead of at every step, and
+/// <see cref="DeepRestingRate"/> times once the screen has been left alone for <see cref="DeepRestAfterSeconds"/>
+/// (a game left open on a laptop), while the simulation keeps all its steps. Any touch, and any change of a large
+/// part of the screen, restores the full rate.
 /// </summary>
 public sealed class AmbientPacing
 {
     public const double RestAfterSeconds = 2.0;
     public const double RestingRate = 30.0;
+    public const double DeepRestAfterSeconds = 10.0;
+    public const double DeepRestingRate = 15.0;
     /// <summary>Changes covering at most this share of the screen count as small.</summary>
     public const double SmallShare = 0.25;
 
@@ -23,6 +27,10 @@ public sealed class AmbientPacing
     public void Drawn(double now, double share) { _lastDraw = now; _lastShare = share; }
 
     /// <summary>The earliest real time at which the next frame may be drawn.</summary>
-    public double NextDrawAt(double now) =>
-        now - _lastInput >= RestAfterSeconds && _lastShare <= SmallShare ? _lastDraw + 1.0 / RestingRate : double.NegativeInfinity;
+    public double NextDrawAt(double now)
+    {
+        var still = now - _lastInput;
+        if (still < RestAfterSeconds || _lastShare > SmallShare) return double.NegativeInfinity;
+        return _lastDraw + 1.0 / (still >= DeepRestAfterSeconds ? DeepRestingRate : RestingRate);
+    }
 }

@@ -63,8 +63,11 @@ public class FramePacingTests
         pacing.Drawn(3.04, 0.5); // a big change: full rate
         Assert.True(pacing.NextDrawAt(3.05) < 3.05);
 
-        pacing.Drawn(3.1, 0.1);
-        pacing.Input(3.11);
-        Assert.True(pacing.NextDrawAt(3.12) < 3.12);
+        pacing.Drawn(12.0, 0.1); // left alone for long: slower still
+        Assert.Equal(12.0 + 1 / AmbientPacing.DeepRestingRate, pacing.NextDrawAt(12.01), 6);
+
+        pacing.Drawn(12.1, 0.1);
+        pacing.Input(12.11);
+        Assert.True(pacing.NextDrawAt(12.12) < 12.12);
     }
 }
