@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine.RaylibBackend;
 
@@ -27,8 +28,9 @@ public static class Yuv420
     public static int FrameBytes(int width, int height) => width * height + 2 * ChromaSize(width) * ChromaSize(height);
 
     /// <summary>
-    /// Converts one frame into RGBA (opaque), each chroma sample covering its 2 x 2 pixels. Integer arithmetic on
-    /// two pixels of a row at a time, no allocation: about a millisecond for a 720p frame.
+    /// Converts one frame into RGBA (opaque), each chroma sample covering its 2 x 2 pixels. Integer arithmetic, 16
+    /// pixels at a time in vector registers where the machine has them (the rest of a row one pair at a time, to
+    /// the same result), no allocation.
     /// </summary>
     public static void ToRgba(ReadOnlySpan<byte> yuv, int width, int height, Span<byte> rgba)
     {
@@ -44,13 +46,16 @@ public static class Yuv420
         ref var v = ref Unsafe.Add(ref u, cw * ch);
         ref var output = ref Unsafe.As<byte, uint>(ref MemoryMarshal.GetReference(rgba));
         var pairs = width / 2;
+        var vectored = Vector128.IsHardwareAccelerated ? width / 16 * 8 : 0;
         for (var row = 0; row < height; row++)
         {
             ref var y = ref Unsafe.Add(ref luma, row * width);
             ref var cu = ref Unsafe.Add(ref u, (row >> 1) * cw);
             ref var cv = ref Unsafe.Add(ref v, (row >> 1) * cw);
             ref var o = ref Unsafe.Add(ref output, row * width);
-            for (var i = 0; i < pairs; i++)
+            for (var i = 0; i < vectored; i += 8)
+                Sixteen(ref Unsafe.Add(ref y, 2 * i), ref Unsafe.Add(ref cu, i), ref Unsafe.Add(ref cv, i), ref Unsafe.Add(ref o, 2 * i));
+            for (var i = vectored; i < pairs; i++)
             {
                 Chroma(Unsafe.Add(ref cu, i), Unsafe.Add(ref cv, i), out var r, out var g, out var b);
                 Unsafe.Add(ref o, 2 * i) = Pixel(Unsafe.Add(ref y, 2 * i), r, g, b);
@@ -64,6 +69,39 @@ public static class Yuv420
             }
         }
     }
+
+    /// <summary>16 pixels of a row from their 8 chroma samples, each sample doubled across its two columns.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Sixteen(ref byte y, ref byte u, ref byte v, ref uint output)
+    {
+        var doubled = Vector128.Create((byte)0, 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 7);
+        var luma = Vector128.LoadUnsafe(ref y);
+        var cu = Vector128.Shuffle(Vector128.CreateScalar(Unsafe.ReadUnaligned<ulong>(ref u)).AsByte(), doubled);
+        var cv = Vector128.Shuffle(Vector128.CreateScalar(Unsafe.ReadUnaligned<ulong>(ref v)).AsByte(), doubled);
+        var (y0, y1) = Vector128.Widen(luma);
+        var (u0, u1) = Vector128.Widen(cu);
+        var (v0, v1) = Vector128.Widen(cv);
+        Four(y0, u0, v0, true, ref output);
+        Four(y0, u0, v0, false, ref Unsafe.Add(ref output, 4));
+        Four(y1, u1, v1, true, ref Unsafe.Add(ref output, 8));
+        Four(y1, u1, v1, false, ref Unsafe.Add(ref output, 12));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Four(Vector128<ushort> y8, Vector128<ushort> u8, Vector128<ushort> v8, bool lower, ref uint output)
+    {
+        var luma = (lower ? Vector128.WidenLower(y8) : Vector128.WidenUpper(y8)).AsInt32();
+        var du = (lower ? Vector128.WidenLower(u8) : Vector128.WidenUpper(u8)).AsInt32() - Vector128.Create(128);
+        var dv = (lower ? Vector128.WidenLower(v8) : Vector128.WidenUpper(v8)).AsInt32() - Vector128.Create(128);
+        var scaled = (luma - Vector128.Create(16)) * LumaScale;
+        var r = VectorClamp((scaled + dv * RedFromV + Vector128.Create(Round)) >> Shift);
+        var g = VectorClamp((scaled - du * GreenFromU - dv * GreenFromV + Vector128.Create(Round)) >> Shift);
+        var b = VectorClamp((scaled + du * BlueFromU + Vector128.Create(Round)) >> Shift);
+        (r | g << 8 | b << 16 | Vector128.Create(unchecked((int)0xFF000000))).AsUInt32().StoreUnsafe(ref output);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> VectorClamp(Vector128<int> value) => Vector128.Min(Vector128.Max(value, Vector128<int>.Zero), Vector128.Create(255));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Chroma(byte u, byte v, out int r, out int g, out int b)
