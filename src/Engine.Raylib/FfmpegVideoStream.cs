@@ -6,22 +6,27 @@ using Engine.Video;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// A video decoded by ffmpeg into raw yuv420p on its stdout, converted to RGBA in this process. The process starts
-/// on a background thread (and, for a file whose header could not be read, after a background probe). The main
-/// thread never waits: it takes the newest frame due at the asked time, and until the first one is decoded the
-/// picture stays as it is (the video's poster).
+/// A video decoded by ffmpeg into raw yuv420p on its stdout. The process starts on a background thread (and, for a
+/// file whose header could not be read, after a background probe). The main thread never waits: it takes the newest
+/// frame due at the asked time and converts it to RGBA into the caller's buffer (0.15 ms for 480 x 270, 0.8 ms for
+/// 720p: not much more than copying a ready RGBA frame was); until the first one is decoded the picture stays as it
+/// is (the video's poster).
 /// <para>
 /// A clip whose whole decode fits the decoder's budget (<see cref="YuvClipCache"/>) is read through once, as fast as
 /// ffmpeg goes, and kept: ffmpeg exits within a fraction of a second, and every lap and seek after that is served
-/// from memory, each frame converted when it is shown. A longer clip streams: a reader thread converts a few frames
-/// ahead into a bounded queue, and going back (a loop's restart) or far ahead starts a new decode from there.
+/// from memory. A longer clip streams: a reader thread keeps a few frames ahead in a bounded queue, and going back
+/// (a loop's restart) or far ahead starts a new decode from there. The queue holds yuv frames, 1.5 bytes a pixel
+/// rather than 4: at the splash that is 9 MiB less beside the booting game.
 /// </para>
 /// </summary>
 internal sealed class FfmpegVideoStream : IVideoStream
 {
     private const int BufferedFrames = 3;
-    /// <summary>Decoder threads: a 720p clip needs no more, and each costs memory in the ffmpeg process.</summary>
-    public const int DecoderThreads = 2;
+    /// <summary>
+    /// Decoder threads. One decodes the game's clips at several hundred frames a second (a busy 1080p clip at over
+    /// a hundred); a second thread costs the ffmpeg process 6 MiB more at the splash.
+    /// </summary>
+    public const int DecoderThreads = 1;
 
     private readonly FfmpegVideoDecoder _decoder;
     private readonly string _ffmpeg;
@@ -33,7 +38,6 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private volatile VideoInfo? _info;
     private volatile string? _error;
     private int _yuvBytes;
-    private int _rgbaBytes;
     private Process? _process;
     private Thread? _reader;
     private CancellationTokenSource? _stop;
@@ -69,7 +73,6 @@ internal sealed class FfmpegVideoStream : IVideoStream
     private void Adopt(VideoInfo info)
     {
         _yuvBytes = Yuv420.FrameBytes(info.Width, info.Height);
-        _rgbaBytes = info.Width * info.Height * 4;
         lock (_gate)
         {
             _info = info;
@@ -107,7 +110,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         }
     }
 
-    /// <summary>The newest kept frame up to <paramref name="wanted"/>, converted into the caller's buffer (a 480 x 270 frame takes about a tenth of a millisecond).</summary>
+    /// <summary>The newest kept frame up to <paramref name="wanted"/>, converted into the caller's buffer.</summary>
     private static bool ReadKept(YuvClipCache cache, VideoInfo info, int wanted, byte[] rgba)
     {
         var count = cache.Count;
@@ -127,7 +130,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         while (queue != null && _currentIndex < wanted && queue.TryTake(out var next)) Take(next);
         if (_current == null) return false;
         if (_ended && (queue == null || queue.Count == 0) && wanted > _currentIndex + 1) return false;
-        Buffer.BlockCopy(_current, 0, rgba, 0, Math.Min(rgba.Length, _current.Length));
+        Yuv420.ToRgba(_current, info.Width, info.Height, rgba);
         return true;
     }
 
@@ -174,14 +177,18 @@ internal sealed class FfmpegVideoStream : IVideoStream
         var queue = new BlockingCollection<(int, byte[])>(BufferedFrames);
         _stop = stop;
         _queue = queue;
-        _reader = new Thread(() => StreamFrames(args, info, queue, fromIndex, stop.Token)) { IsBackground = true, Name = "ffmpeg reader" };
+        _reader = new Thread(() => StreamFrames(args, queue, fromIndex, stop.Token)) { IsBackground = true, Name = "ffmpeg reader" };
         _reader.Start();
     }
 
     /// <summary>Starts ffmpeg (milliseconds of work, so never on the main thread); null once the stream is stopping.</summary>
     private Stream? Launch(List<string> args, CancellationToken token, out Process? process)
     {
-        process = Process.Start(ExternalTool.StartInfo(_ffmpeg, args));
+        var start = ExternalTool.StartInfo(_ffmpeg, args);
+        // glibc raises its mmap threshold each time a large block is freed, after which ffmpeg's frame-sized buffers
+        // come from a heap that does not shrink; a fixed threshold hands them back (about 17 MiB less at the splash).
+        start.Environment["MALLOC_MMAP_THRESHOLD_"] = "131072";
+        process = Process.Start(start);
         if (process == null) return null;
         _decoder.ProcessStarted();
         lock (_processGate)
@@ -231,20 +238,18 @@ internal sealed class FfmpegVideoStream : IVideoStream
         finally { Release(process); }
     }
 
-    private void StreamFrames(List<string> args, VideoInfo info, BlockingCollection<(int, byte[])> queue, int index, CancellationToken token)
+    private void StreamFrames(List<string> args, BlockingCollection<(int, byte[])> queue, int index, CancellationToken token)
     {
         Process? process = null;
         try
         {
             var output = Launch(args, token, out process);
             if (output == null) return;
-            var yuv = new byte[_yuvBytes];
             while (!token.IsCancellationRequested)
             {
+                var yuv = _free.TryTake(out var b) && b.Length == _yuvBytes ? b : new byte[_yuvBytes];
                 if (!ReadFrom(output, yuv)) return;
-                var rgba = _free.TryTake(out var b) && b.Length == _rgbaBytes ? b : new byte[_rgbaBytes];
-                Yuv420.ToRgba(yuv, info.Width, info.Height, rgba);
-                queue.Add((index++, rgba), token);
+                queue.Add((index++, yuv), token);
             }
         }
         catch (OperationCanceledException) { }
