@@ -116,7 +116,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         var count = cache.Count;
         if (count == 0) return false;
         if (cache.IsComplete && wanted > count) return false;
-        Yuv420.ToRgba(cache[Math.Min(wanted, count - 1)], info.Width, info.Height, rgba);
+        Yuv420.ToRgba(cache.Frame(Math.Min(wanted, count - 1)), info.Width, info.Height, rgba);
         return true;
     }
 
@@ -222,9 +222,9 @@ internal sealed class FfmpegVideoStream : IVideoStream
         {
             var output = Launch(args, token, out process);
             if (output == null) { cache.Abandon(); return; }
+            var frame = new byte[_yuvBytes];
             while (!token.IsCancellationRequested)
             {
-                var frame = GC.AllocateUninitializedArray<byte>(_yuvBytes);
                 if (!ReadFrom(output, frame)) break;
                 if (!cache.Add(frame)) return; // more frames than the header promised: streaming takes over
             }
