@@ -186,7 +186,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
     {
         var start = ExternalTool.StartInfo(_ffmpeg, args);
         // glibc raises its mmap threshold each time a large block is freed, after which ffmpeg's frame-sized buffers
-        // come from a heap that does not shrink; a fixed threshold hands them back (about 17 MiB less at the splash).
+        // come from a heap that does not shrink; a fixed threshold hands them back (16 MiB less at the splash).
         start.Environment["MALLOC_MMAP_THRESHOLD_"] = "131072";
         process = Process.Start(start);
         if (process == null) return null;
