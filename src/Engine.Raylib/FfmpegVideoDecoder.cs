@@ -3,21 +3,44 @@ using Engine.Video;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Decodes videos with the ffmpeg program from PATH; frames arrive as raw RGBA through a pipe. The size, rate and
+/// Decodes videos with the ffmpeg program from PATH; frames arrive as raw yuv420p through a pipe. The size, rate and
 /// length of an MP4 come from its own header, read at once; any other file is probed with ffprobe (or, without it,
-/// ffmpeg's banner) in the background, so opening never holds the main thread up.
+/// ffmpeg's banner) in the background, so opening never holds the main thread up. A short clip is decoded once
+/// and kept in memory within <see cref="CacheBudgetBytes"/> (see <see cref="YuvClipCache"/>).
 /// </summary>
 public sealed class FfmpegVideoDecoder : IVideoDecoder
 {
     private readonly string? _ffmpeg;
     private readonly string? _ffprobe;
+    private int _processesStarted;
+    private int _processesRunning;
 
     public FfmpegVideoDecoder() : this(ExternalTool.Find("ffmpeg"), ExternalTool.Find("ffprobe")) { }
 
-    /// <summary>Uses the given programs (null when absent).</summary>
-    public FfmpegVideoDecoder(string? ffmpegPath, string? ffprobePath) { _ffmpeg = ffmpegPath; _ffprobe = ffprobePath; }
+    /// <summary>Uses the given programs (null when absent) and keeps clips whose whole decode fits <paramref name="cacheBudgetBytes"/>.</summary>
+    public FfmpegVideoDecoder(string? ffmpegPath, string? ffprobePath, long cacheBudgetBytes = YuvClipCache.DefaultBudgetBytes)
+    {
+        _ffmpeg = ffmpegPath;
+        _ffprobe = ffprobePath;
+        CacheBudgetBytes = cacheBudgetBytes;
+    }
 
     public bool IsAvailable => _ffmpeg != null;
+    /// <summary>The most one stream keeps of a clip it decodes once; 0 keeps none.</summary>
+    public long CacheBudgetBytes { get; }
+    /// <summary>ffmpeg decodes started by this decoder's streams, so far (probes not counted).</summary>
+    public int ProcessesStarted => Volatile.Read(ref _processesStarted);
+
+    /// <summary>ffmpeg decodes of this decoder's streams not yet ended (a kept clip's ends once it has been read).</summary>
+    public int ProcessesRunning => Volatile.Read(ref _processesRunning);
+
+    internal void ProcessStarted()
+    {
+        Interlocked.Increment(ref _processesStarted);
+        Interlocked.Increment(ref _processesRunning);
+    }
+
+    internal void ProcessEnded() => Interlocked.Decrement(ref _processesRunning);
 
     public IVideoStream? Open(string path, out string error)
     {
@@ -27,12 +50,12 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         try
         {
             var track = Mp4Header.ReadVideo(path);
-            return new FfmpegVideoStream(_ffmpeg, path, new VideoInfo(track.Width, track.Height, track.Duration, track.FrameRate));
+            return new FfmpegVideoStream(this, _ffmpeg, path, new VideoInfo(track.Width, track.Height, track.Duration, track.FrameRate));
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // Not an MP4 this reader knows: the decoder's own probe finds out, off the main thread.
-            return new FfmpegVideoStream(_ffmpeg, path, () => (Probe(path, out var why), why));
+            return new FfmpegVideoStream(this, _ffmpeg, path, () => (Probe(path, out var why), why));
         }
     }
 
