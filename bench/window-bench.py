@@ -450,12 +450,15 @@ class Bench:
             r["window"], r["first_frame"], r["usable"] = self.wait_start(p, t0, prog, s, cold)
             if r["usable"] is None:
                 return r
+            screens = self.past_greeting(prog) if isinstance(prog, Game) else 1
+            if screens is None:
+                return r
             time.sleep(3)  # the main screen settles (the game slows its resting motion after 2 s)
             r["idle_cpu_main"], r["rss_main"] = self.idle_cpu(p, s, 10)
             if isinstance(prog, Game):
                 r["tap"] = self.tap_latency(Game.PLAY)
                 deadline = time.monotonic() + 10
-                while not prog.usable(2) and time.monotonic() < deadline:
+                while not prog.usable(screens + 1) and time.monotonic() < deadline:
                     s.sample()
                     time.sleep(0.05)
                 time.sleep(3)
@@ -539,14 +542,9 @@ class Bench:
             _, _, usable = self.wait_start(p, t0, prog, s, False)
             if usable is None:
                 return None
-            screens = 1
-            if prog.log_count("More Apps ready"):
-                # A start with our other apps' tiles cached greets with them first; its play button goes on.
-                time.sleep(0.5)
-                self.x.click(*Game.MORE_APPS_PLAY)
-                screens += 1
-                if not self.wait_log(prog, screens):
-                    return None
+            screens = self.past_greeting(prog)
+            if screens is None:
+                return None
             time.sleep(0.5)
             self.x.click(*Game.PLAY)
             screens += 1
@@ -571,6 +569,17 @@ class Bench:
             return lags
         finally:
             self.end(p)
+
+    def past_greeting(self, prog):
+        """
+        Screens opened once the main screen shows (None if it does not): a start with our other apps' tiles cached
+        greets with them first, and its play button goes on to the main screen.
+        """
+        if not prog.log_count("More Apps ready"):
+            return 1
+        time.sleep(0.5)
+        self.x.click(*Game.MORE_APPS_PLAY)
+        return 2 if self.wait_log(prog, 2) else None
 
     def answer_first_start(self, prog):
         """A first start on a fresh data folder, its consent form answered, so later starts open on the main screen."""
