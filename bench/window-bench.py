@@ -9,7 +9,7 @@ runs; the cold run (fresh data folder or home) is reported on its own. Input goe
 extension, so every touch is a real window-system event. This is a benchmark, not a test: nothing here passes
 or fails.
 
-    bench/window-bench.py [--runs 5] [--game PATH] [--no-peers] [--install] [--json FILE]
+    bench/window-bench.py [--runs 5] [--game PATH] [--no-peers] [--install] [--json FILE] [--only start|games|paint]
 
 --install installs what is missing with apt-get (xvfb, x11 libraries, the two peers and the SVG image plugin
 GCompris draws its icons with). See the README's Performance section for the latest table.
@@ -60,6 +60,8 @@ class X:
     def __init__(self, display):
         self.x = ctypes.CDLL("libX11.so.6")
         self.xt = ctypes.CDLL("libXtst.so.6")
+        # Looked up once: finding the C library runs a program, which would add milliseconds to every grab.
+        self.libc = ctypes.CDLL(ctypes.util.find_library("c"))
         x = self.x
         x.XOpenDisplay.restype = ctypes.c_void_p
         x.XOpenDisplay.argtypes = [ctypes.c_char_p]
@@ -93,7 +95,7 @@ class X:
         data = ctypes.string_at(im.data, im.bytes_per_line * im.height)
         stride = im.bytes_per_line
         # XDestroyImage is a macro; the data and the structure are freed by their own calls.
-        ctypes.CDLL(ctypes.util.find_library("c")).free(im.data)
+        self.libc.free(im.data)
         self.x.XFree(img)
         if stride != w * 4:
             data = b"".join(data[r * stride:r * stride + w * 4] for r in range(h))
@@ -309,9 +311,14 @@ class Bench:
         self.x = None
 
     def start_display(self):
-        for n in range(90, 130):
-            if not os.path.exists(f"/tmp/.X11-unix/X{n}") and not os.path.exists(f"/tmp/.X{n}-lock"):
-                break
+        if self.args.display is not None:
+            n = self.args.display
+            if os.path.exists(f"/tmp/.X11-unix/X{n}") or os.path.exists(f"/tmp/.X{n}-lock"):
+                sys.exit(f"window-bench: display :{n} is taken")
+        else:
+            for n in range(90, 130):
+                if not os.path.exists(f"/tmp/.X11-unix/X{n}") and not os.path.exists(f"/tmp/.X{n}-lock"):
+                    break
         self.display = f":{n}"
         self.xvfb = subprocess.Popen(["Xvfb", self.display, "-screen", "0", f"{WIDTH}x{HEIGHT}x24", "-nolisten", "tcp"],
                                      stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
@@ -589,6 +596,17 @@ class Bench:
         print("  the tiled more-apps screen's play button did not open the main screen", file=sys.stderr)
         return False
 
+    def answer_first_start(self, prog):
+        """A first start on a fresh data folder, its consent form answered, so later starts open on the main screen."""
+        p, t0 = self.launch(prog, False)
+        try:
+            if self.wait_start(p, t0, prog, Sampler(p.pid), False)[2] is not None:
+                time.sleep(1)
+                self.x.click(*Game.SKIP_TAP)
+                time.sleep(1)
+        finally:
+            self.end(p)
+
     def wait_log(self, prog, screens, timeout=10):
         deadline = time.monotonic() + timeout
         while time.monotonic() < deadline:
@@ -680,7 +698,9 @@ def main():
     ap.add_argument("--no-peers", action="store_true", help="measure the game only")
     ap.add_argument("--install", action="store_true", help="install what is missing with apt-get first")
     ap.add_argument("--json", help="also write every figure to this file")
-    ap.add_argument("--only", choices=("start", "games"), help="only the start runs, or only the played games and tracing")
+    ap.add_argument("--only", choices=("start", "games", "paint"),
+                    help="only the start runs, only the played games and tracing, or only the paint lag in tracing")
+    ap.add_argument("--display", type=int, help="the Xvfb display number to start (default: the first free from :90)")
     ap.add_argument("--table", metavar="JSON", help="print the table of an earlier run's --json file and stop")
     args = ap.parse_args()
     if args.table:
@@ -706,16 +726,18 @@ def main():
                 programs.append(TuxPaint(bench.work))
         for prog in programs:
             res = {"cold": {}, "warm": []}
-            if args.only != "games":
+            if args.only not in ("games", "paint"):
                 print(f"{prog.name}: cold run, then {args.runs} warm runs", file=sys.stderr)
                 res["cold"] = bench.start_run(prog, cold=True)
                 res["warm"] = [bench.start_run(prog, cold=False) for _ in range(args.runs)]
             if args.game_runs <= 0 or args.only == "start":
                 pass
             elif isinstance(prog, Game):
-                for activity in ("ShapeMatch", "ShapeTracing"):
+                for activity in () if args.only == "paint" else ("ShapeMatch", "ShapeTracing"):
                     print(f"{prog.name}: {activity} autoplayed {args.game_runs} times", file=sys.stderr)
                     res[activity] = [bench.game_autoplay_cpu(prog, activity) for _ in range(args.game_runs)]
+                if args.only == "paint":
+                    bench.answer_first_start(prog)
                 lags = []
                 for _ in range(args.game_runs):
                     lags += bench.paint_run(prog) or []
@@ -725,7 +747,7 @@ def main():
                 for _ in range(args.game_runs):
                     lags += bench.tuxpaint_lag(prog) or []
                 res["paint_lags"] = lags
-            elif isinstance(prog, GCompris):
+            elif isinstance(prog, GCompris) and args.only != "paint":
                 games = []
                 for _ in range(args.game_runs):
                     p, t0 = bench.launch(prog, False, ["--launch", "babyshapes"])

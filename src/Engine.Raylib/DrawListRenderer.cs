@@ -30,14 +30,16 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Draws the list into the letterboxed content: all of it, or only inside <paramref name="regions"/> (window
-    /// pixels, top-left origin), where items whose bounds miss every region are skipped.
+    /// pixels, top-left origin), where items whose bounds miss every region are skipped. With
+    /// <paramref name="moreOfFrame"/> the call draws further regions of the frame the last call began.
     /// </summary>
-    public void Draw(DrawList list, Letterbox box, IReadOnlyList<(int x, int y, int w, int h)>? regions = null)
+    public void Draw(DrawList list, Letterbox box, IReadOnlyList<(int x, int y, int w, int h)>? regions = null, bool moreOfFrame = false)
     {
-        _frame++;
+        if (!moreOfFrame) _frame++;
         _textures.DisplayScale = box.Scale;
         if (regions == null) DrawArea(list, box, box.ContentRect, cull: false);
         else foreach (var r in regions) DrawArea(list, box, r, cull: true);
+        if (moreOfFrame) return;
         // Textures on screen count as used even where this frame did not draw them, so they stay on the GPU.
         foreach (var item in list.Items) if (item.Texture != null) _textures.MarkUsed(item.Texture, _frame);
         if (_frame % 30 == 0) _textures.ReleaseIdle(_frame);

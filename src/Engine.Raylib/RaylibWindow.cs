@@ -9,7 +9,8 @@ namespace Engine.RaylibBackend;
 /// The desktop window: shows the engine's screen letterboxed, turns the left mouse button into the one touch and
 /// Escape into the back key, hands typing to the keyboard input. The simulation runs in fixed steps on the real
 /// clock; the window draws only when the engine's draw list changed (only the changed rectangles where the renderer
-/// allows) and otherwise sleeps until input arrives or the next scheduled event is due.
+/// allows; while a finger is down, the part under it first, see <see cref="RegionSchedule"/>) and otherwise sleeps
+/// until input arrives or the next scheduled event is due.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
@@ -155,7 +156,8 @@ public sealed class RaylibWindow : IDisposable
                 if (forced || now >= _ambient.NextDrawAt(now) - 1e-4)
                 {
                     Present(box, full: resized || !shown, shots, now);
-                    _drawPending = false;
+                    // Rectangles a busy frame left undrawn are drawn next turn.
+                    _drawPending = _schedule.LeftCount > 0;
                     if (!shown) { shown = true; FirstFrameShown?.Invoke(); }
                 }
             }
@@ -200,23 +202,64 @@ public sealed class RaylibWindow : IDisposable
         _exposed = false;
         // A swapped back buffer holds nothing worth keeping, so a damaged window is drawn again in full.
         full |= change == null || change.Full || (exposed && !_presenter.PresentsRegions) || _presenter.WantsWholeFrame;
-        if (!full && !change!.Any && shots.Count == 0)
+        if (full) _schedule.Clear();
+        if (!full && !change!.Any && shots.Count == 0 && _schedule.LeftCount == 0)
         {
             if (exposed) _presenter.Show(box, null);
             return;
         }
-        var regions = full || !_presenter.PresentsRegions ? null : WindowRegions(change!, box);
+        var regions = full || !_presenter.PresentsRegions ? null : _schedule.WithLeftovers(WindowRegions(change!, box));
         Raylib.BeginDrawing();
-        if (regions == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _renderer.Draw(list, box, regions);
-        if (shots.Count > 0)
+        if (regions != null && _pointerDown && !exposed && shots.Count == 0 && _watch != null)
         {
-            Rlgl.DrawRenderBatchActive();
-            foreach (var file in shots) SaveContent(box, file);
+            regions = PresentFingerFirst(list, box, regions);
         }
-        _presenter.Show(box, exposed ? null : regions);
+        else
+        {
+            if (regions == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            _renderer.Draw(list, box, regions);
+            if (shots.Count > 0)
+            {
+                Rlgl.DrawRenderBatchActive();
+                foreach (var file in shots) SaveContent(box, file);
+            }
+            _presenter.Show(box, exposed ? null : regions);
+        }
         _stats.Drawn(regions, box, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         _ambient.Drawn(now, regions == null ? 1 : Share(regions, box));
+    }
+
+    private readonly RegionSchedule _schedule = new();
+
+    /// <summary>
+    /// While a finger is down: the parts near it drawn and shown first, then the rest piece by piece, the pieces still
+    /// undrawn when input is waiting left for the next frame. Returns the rectangles drawn.
+    /// </summary>
+    private List<(int x, int y, int w, int h)> PresentFingerFirst(DrawList list, Letterbox box, List<(int x, int y, int w, int h)> regions)
+    {
+        var (near, far) = RegionSchedule.Split(regions, box.ToWindow(_lastPointer));
+        _stats.FingerFirst++;
+        var drawn = new List<(int x, int y, int w, int h)>(regions.Count);
+        if (near.Count > 0)
+        {
+            _renderer.Draw(list, box, near);
+            _presenter.Show(box, near);
+            drawn.AddRange(near);
+        }
+        for (var i = 0; i < far.Count; i++)
+        {
+            if (drawn.Count > 0 && _watch!.HasNews())
+            {
+                _schedule.Leave(far.Skip(i));
+                _stats.PiecesLeft += far.Count - i;
+                break;
+            }
+            var one = far.GetRange(i, 1);
+            _renderer.Draw(list, box, one, moreOfFrame: drawn.Count > 0);
+            _presenter.Show(box, one);
+            drawn.Add(far[i]);
+        }
+        return drawn;
     }
 
     private static double Share(List<(int x, int y, int w, int h)> regions, Letterbox box)

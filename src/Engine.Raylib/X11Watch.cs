@@ -117,6 +117,9 @@ internal sealed unsafe class X11Watch : IDisposable
         }
     }
 
+    /// <summary>True when input (or another event) has arrived that <see cref="Drain"/> has not read yet; does not wait.</summary>
+    public bool HasNews() => Xlib.Pending(_display) > 0;
+
     /// <summary>True when the pointer is over our window (not over another one in front of it).</summary>
     public bool PointerOverWindow()
     {

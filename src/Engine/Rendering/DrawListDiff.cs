@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Rendering;
@@ -6,7 +7,9 @@ namespace Engine.Rendering;
 /// Compares each screen draw list with the one before it. Every item gets a fingerprint of everything that decides
 /// its pixels (texture and its version, corners, texture coordinates, colours, blend, clip, text) and its bounds;
 /// the two lists are matched in order, and the bounds of every item left unmatched on either side are changed
-/// rectangles. A pixel whose covering items match in both lists, in the same order, looks as it did.
+/// rectangles. A pixel whose covering items match in both lists, in the same order, looks as it did. A render
+/// texture (a paint surface) is matched without its version: where its item matches, only the part of the screen that
+/// shows its texels changed since the last list is a changed rectangle, so a stroke does not redraw the whole surface.
 /// </summary>
 internal sealed class DrawListDiff
 {
@@ -20,6 +23,8 @@ internal sealed class DrawListDiff
     private int _oldCount = -1;
     private Color _oldBackground;
     private int _oldWidth, _oldHeight;
+    /// <summary>This list's render textures and their texels changed since the last list (each taken once).</summary>
+    private readonly Dictionary<RenderTexture, (int x, int y, int w, int h)> _texels = new(ReferenceEqualityComparer.Instance);
 
     public void Compare(DrawList list, DrawListChange change)
     {
@@ -27,17 +32,19 @@ internal sealed class DrawListDiff
         var items = list.Items;
         var n = items.Count;
         if (_new.Length < n) { _new = new ulong[n * 2]; _newBounds = new Rect[n * 2]; }
+        _texels.Clear();
         for (var i = 0; i < n; i++)
         {
             var item = items[i];
             item.Bounds = BoundsOf(item);
             _new[i] = Fingerprint(item);
             _newBounds[i] = item.Bounds;
+            if (item.Texture is RenderTexture rt && !_texels.ContainsKey(rt)) _texels[rt] = rt.TakeScreenChange();
         }
 
         if (_oldCount < 0 || list.Background != _oldBackground || list.ScreenWidth != _oldWidth || list.ScreenHeight != _oldHeight)
             change.MarkFull();
-        else Match(n, change);
+        else Match(items, change);
         change.Finish(list.ScreenWidth, list.ScreenHeight);
 
         (_old, _new) = (_new, _old);
@@ -51,12 +58,17 @@ internal sealed class DrawListDiff
     /// <summary>Forgets the last list: the next comparison is a full change (the window lost its picture).</summary>
     public void Invalidate() => _oldCount = -1;
 
-    private void Match(int n, DrawListChange change)
+    private void Match(List<DrawItem> items, DrawListChange change)
     {
-        int i = 0, j = 0, m = _oldCount;
+        int i = 0, j = 0, m = _oldCount, n = items.Count;
         while (i < m && j < n)
         {
-            if (_old[i] == _new[j]) { i++; j++; continue; }
+            if (_old[i] == _new[j])
+            {
+                if (items[j].Texture is RenderTexture rt && _texels[rt] is { w: > 0, h: > 0 } texels) change.Add(ShownPart(items[j], rt, texels));
+                i++; j++;
+                continue;
+            }
             var inNew = Find(_new, j + 1, n, _old[i]);
             var inOld = Find(_old, i + 1, m, _new[j]);
             if (inNew >= 0 && (inOld < 0 || inNew - j <= inOld - i))
@@ -75,6 +87,33 @@ internal sealed class DrawListDiff
         }
         for (; i < m; i++) change.Add(_oldBounds[i]);
         for (; j < n; j++) change.Add(_newBounds[j]);
+    }
+
+    /// <summary>
+    /// The screen rectangle through which a quad shows the given texels (a texel more each way for filtering), or the
+    /// item's bounds where its texture coordinates do not map onto the screen by one affine map.
+    /// </summary>
+    private static Rect ShownPart(DrawItem item, Texture texture, (int x, int y, int w, int h) texels)
+    {
+        var p = item.Positions;
+        var uv = item.Uvs;
+        if (p.Length != 4 || uv.Length != 4 || !ReferenceEquals(item.Indices, DrawList.QuadIndices)) return item.Bounds;
+        // screen = p0 + M (uv - uv0), M taken from the two sides at corner 0.
+        Vector2 du1 = uv[1] - uv[0], du3 = uv[3] - uv[0], dp1 = p[1] - p[0], dp3 = p[3] - p[0];
+        var det = du1.X * du3.Y - du1.Y * du3.X;
+        if (MathF.Abs(det) < 1e-12f) return item.Bounds;
+        float m11 = (dp1.X * du3.Y - dp3.X * du1.Y) / det, m12 = (dp3.X * du1.X - dp1.X * du3.X) / det;
+        float m21 = (dp1.Y * du3.Y - dp3.Y * du1.Y) / det, m22 = (dp3.Y * du1.X - dp1.Y * du3.X) / det;
+        Vector2 Map(float u, float v) => new(p[0].X + m11 * (u - uv[0].X) + m12 * (v - uv[0].Y), p[0].Y + m21 * (u - uv[0].X) + m22 * (v - uv[0].Y));
+        // The fourth corner must land where the quad has it: a quad that is not a parallelogram is two different maps.
+        if (Vector2.Distance(Map(uv[2].X, uv[2].Y), p[2]) > 0.5f) return item.Bounds;
+        float u0 = (texels.x - 1f) / texture.Width, u1 = (texels.x + texels.w + 1f) / texture.Width;
+        float v0 = (texels.y - 1f) / texture.Height, v1 = (texels.y + texels.h + 1f) / texture.Height;
+        Vector2 a = Map(u0, v0), b = Map(u1, v0), c = Map(u1, v1), d = Map(u0, v1);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        var shown = new Rect(x0 - Margin, y0 - Margin, x1 - x0 + 2 * Margin, y1 - y0 + 2 * Margin);
+        return DrawListChange.Intersect(shown, item.Bounds);
     }
 
     private static int Find(ulong[] list, int from, int count, ulong value)
@@ -142,7 +181,8 @@ internal sealed class DrawListDiff
         if (item.Texture is { } tex)
         {
             h = Mix(h, (uint)RuntimeHelpers.GetHashCode(tex));
-            h = Mix(Mix(Mix(h, (uint)tex.Version), (uint)tex.Width), (uint)tex.Height);
+            // A render texture's changed texels are added where its item matches (see ShownPart).
+            h = Mix(Mix(Mix(h, tex is RenderTexture ? 0u : (uint)tex.Version), (uint)tex.Width), (uint)tex.Height);
             h = Mix(h, tex.Bilinear ? 1u : 0u);
         }
         foreach (var p in item.Positions) h = Mix(Mix(h, p.X), p.Y);

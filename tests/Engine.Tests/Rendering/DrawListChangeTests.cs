@@ -89,6 +89,61 @@ public class DrawListChangeTests
         Assert.True(Next(app).Full);
     }
 
+    [Theory]
+    [InlineData("upright")]
+    [InlineData("flipped")]
+    [InlineData("turned a quarter")]
+    public void A_stroke_on_a_paint_surface_changes_only_the_part_of_the_screen_showing_its_texels(string how)
+    {
+        var (app, _, _) = Scene();
+        using var _app = app;
+        // A 40 x 20 paint surface over a sprite, 40 x 20 screen pixels at the screen centre.
+        var surface = AddSprite(app, "surface", Solid(40, 20, Color.White), Vector3.Zero, ppu: 10f);
+        var paint = new RenderTexture(40, 20, "paint");
+        var mat = new Material { name = "Sprite" };
+        mat.SetTexture(RenderSystem.OverlayTextureProperty, paint);
+        surface.material = mat;
+        if (how == "flipped") surface.flipX = true;
+        if (how == "turned a quarter") surface.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        app.Step(1 / 60f);
+        var list = app.Rendering.BuildDrawList();
+        var item = list.Items.Single(i => i.Texture == paint);
+        Vector2 c00 = CornerWithUv(item, new(0, 0)), c10 = CornerWithUv(item, new(1, 0)), c01 = CornerWithUv(item, new(0, 1));
+        Assert.False(Next(app).Any);
+
+        paint.SetPixel(2, 3, Color.Red);
+        var change = Next(app);
+
+        var region = Assert.Single(change.Regions);
+        var texel = c00 + 2.5f / 40 * (c10 - c00) + 3.5f / 20 * (c01 - c00);
+        Assert.True(region.XMin <= texel.X && texel.X <= region.XMax && region.YMin <= texel.Y && texel.Y <= region.YMax, $"{how}: {region} misses the texel at {texel}");
+        Assert.True(region.Width * region.Height < 0.1f * 40 * 20, $"{how}: {region} is more than the stroke");
+        Assert.False(Next(app).Any, "a change is reported once");
+    }
+
+    [Fact]
+    public void A_paint_surface_that_changed_while_hidden_is_drawn_whole_when_it_shows_again()
+    {
+        var (app, _, _) = Scene();
+        using var _app = app;
+        var surface = AddSprite(app, "surface", Solid(40, 20, Color.White), Vector3.Zero, ppu: 10f);
+        var paint = new RenderTexture(40, 20, "paint");
+        var mat = new Material { name = "Sprite" };
+        mat.SetTexture(RenderSystem.OverlayTextureProperty, paint);
+        surface.material = mat;
+        app.Step(1 / 60f);
+        Next(app);
+        surface.GameObject.SetActive(false);
+        app.Step(1 / 60f);
+        Next(app);
+        paint.SetPixel(2, 3, Color.Red);
+        surface.GameObject.SetActive(true);
+        app.Step(1 / 60f);
+
+        var region = Assert.Single(Next(app).Regions);
+        Assert.True(Inside(region, new Rect(80, 40, 40, 20)), $"{region}");
+    }
+
     [Fact]
     public void Two_changes_far_apart_stay_two_rectangles()
     {
