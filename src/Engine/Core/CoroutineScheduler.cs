@@ -39,7 +39,8 @@ public sealed class CoroutineScheduler
             if (co.WaitOn != null)
             {
                 if (co.WaitOn is ICompletedByEngine && co.WaitOn.KeepWaiting) continue;
-                s.NextFrame("routine", co.Owner);
+                if (co.WaitOn is WaitUntilPolled polled) s.At(_app.Time.TimeAsDouble + polled.EverySeconds, "routine", co.Owner);
+                else s.NextFrame("routine", co.Owner);
             }
             else if (!double.IsNaN(co.QuietUntil)) s.At(co.QuietUntil, "routine", co.Owner);
             else if (!double.IsNegativeInfinity(co.WaitUntilTime)) s.At(co.WaitUntilTime, "routine", co.Owner);

@@ -202,6 +202,9 @@ public sealed class EngineApp : IDisposable
         return s.Result;
     }
 
+    /// <summary>Components whose frame hooks ask for every frame (each one keeps a window awake at the full rate).</summary>
+    public IReadOnlyList<Component> EveryFrameHooks() => Lifecycle.EveryFrameHooks();
+
     /// <summary>Whether the window has the user's focus (true until a backend says otherwise).</summary>
     public bool HasFocus { get; private set; } = true;
 

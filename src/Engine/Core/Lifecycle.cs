@@ -112,6 +112,22 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>The live components whose frame hooks ask for every frame: what keeps a still screen from sleeping.</summary>
+    public List<Component> EveryFrameHooks()
+    {
+        var found = new List<Component>();
+        foreach (var list in new[] { _update, _late })
+            foreach (var c in list)
+            {
+                if (c == null || c.State != ComponentState.Started || !c.IsEnabledCallbackDone || found.Contains(c)) continue;
+                double due;
+                try { due = c.NextUpdateTime; }
+                catch (Exception) { due = double.NegativeInfinity; }
+                if (double.IsNegativeInfinity(due)) found.Add(c);
+            }
+        return found;
+    }
+
     /// <summary>First-run hooks of everything enabled since the last frame.</summary>
     public void RunStarts()
     {

@@ -21,6 +21,19 @@ public sealed class WaitUntil : IYieldInstruction
     public bool KeepWaiting => !_condition();
 }
 
+/// <summary>
+/// Waits until the condition holds, as <see cref="WaitUntil"/> does, for conditions that outside events change (a
+/// service coming up, the network coming back): every frame that is stepped checks it, but a sleeping window wakes
+/// for it only every <see cref="EverySeconds"/>, so a screen at rest does not run at the full rate for it.
+/// </summary>
+public sealed class WaitUntilPolled : IYieldInstruction
+{
+    private readonly Func<bool> _condition;
+    public WaitUntilPolled(Func<bool> condition, double everySeconds = 0.5) { _condition = condition; EverySeconds = everySeconds; }
+    public double EverySeconds { get; }
+    public bool KeepWaiting => !_condition();
+}
+
 /// <summary>Waits while the condition holds.</summary>
 public sealed class WaitWhile : IYieldInstruction
 {

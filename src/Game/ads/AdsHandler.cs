@@ -143,7 +143,7 @@ public sealed class AdsHandler : Component
     private IEnumerator LoadAdsWhenReady()
     {
         if (IsAdRemoved) { RemoveAds(); yield break; }
-        yield return new WaitUntil(() => RemoteConfigManager.Instance is { FetchCompleted: true });
+        yield return new WaitUntilPolled(() => RemoteConfigManager.Instance is { FetchCompleted: true });
         var secondary = OnSecondary;
         GatherConsent();
         if (hasBannerAds)
@@ -169,7 +169,7 @@ public sealed class AdsHandler : Component
 
     private static IEnumerator WhenSecondaryStarted(Action then)
     {
-        yield return new WaitUntil(() => PluginManager.Instance is { secondaryAdsStarted: true });
+        yield return new WaitUntilPolled(() => PluginManager.Instance is { secondaryAdsStarted: true });
         then();
     }
 

@@ -38,8 +38,9 @@ public sealed class BannerAdViewer : SingletonComponent<BannerAdViewer>
 
     public IEnumerator LoadAdCoroutine()
     {
-        yield return new WaitUntil(() => Ads.IsInitialized);
-        yield return new WaitUntil(AdsHandler.IsNetworkReachable);
+        // Both change with outside events (the consent answer, the network): a screen at rest need not poll each frame.
+        yield return new WaitUntilPolled(() => Ads.IsInitialized);
+        yield return new WaitUntilPolled(AdsHandler.IsNetworkReachable);
         LoadAd();
     }
 
@@ -58,7 +59,7 @@ public sealed class BannerAdViewer : SingletonComponent<BannerAdViewer>
 
     private IEnumerator ReloadWhenInitialized()
     {
-        yield return new WaitUntil(() => Ads.IsInitialized);
+        yield return new WaitUntilPolled(() => Ads.IsInitialized);
         IsShowing = false;
         LoadAd();
     }

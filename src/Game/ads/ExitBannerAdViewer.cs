@@ -26,7 +26,7 @@ public sealed class ExitBannerAdViewer : SingletonComponent<ExitBannerAdViewer>
 
     private static IEnumerator WhenInitialized(Action then)
     {
-        yield return new WaitUntil(() => AdsHandler.Instance is { IsInitialized: true });
+        yield return new WaitUntilPolled(() => AdsHandler.Instance is { IsInitialized: true });
         then();
     }
 

@@ -29,7 +29,7 @@ public sealed class InterstitialAdViewer : SingletonComponent<InterstitialAdView
 
     private IEnumerator WhenInitialized()
     {
-        yield return new WaitUntil(() => Ads.IsInitialized);
+        yield return new WaitUntilPolled(() => Ads.IsInitialized);
         LoadInterstitialAd();
     }
 

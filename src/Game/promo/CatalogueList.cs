@@ -30,7 +30,8 @@ public static class CatalogueList
     /// </summary>
     public static IEnumerator Build(Component owner, Func<bool> ready, Func<List<MoreApp>?> apps, Entry entry, Action built)
     {
-        while (!ready()) yield return null;
+        // The catalogue comes with a download, which wakes the app: no need to poll every frame for it.
+        yield return new WaitUntilPolled(ready);
         var list = apps();
         if (list is not { Count: > 0 })
         {

@@ -68,6 +68,9 @@ public sealed class ZumblyLandPromoHandler : CanvasPanelBase
         if (_shown) CommonCanvasHandler.Instance?.SetVisibilityExternalPanel(PanelVisibility.Hide, GameObject);
     }
 
+    // The players schedule their own frames, and this follows them on those frames: it wakes none itself.
+    protected override double NextUpdateTime => double.PositiveInfinity;
+
     protected override void LateUpdate()
     {
         Show(promoVideoImage, zumblyPromoVideoPlayer);

@@ -153,6 +153,10 @@ public sealed class WorksheetsHandler : Component
         HideWorkSheetPanel();
     }
 
+    // Only the spinner moves, while a request is out.
+    protected override double NextUpdateTime =>
+        loading is { ActiveInHierarchy: true } ? double.NegativeInfinity : double.PositiveInfinity;
+
     protected override void Update()
     {
         if (loading is not { ActiveInHierarchy: true }) return;

@@ -38,6 +38,7 @@ public class NextEventTests
         { "a routine waiting 1.5 s", 1.5 },
         { "a routine yielding null", 0 },
         { "a routine polling a condition", 0 },
+        { "a routine polling an outside condition", 0.5 },
         { "a quiet routine waking at 7 s", 7 },
         { "a playing tween", 0 },
         { "a tween delayed by 3 s", 3 },
@@ -63,6 +64,7 @@ public class NextEventTests
             case "a routine waiting 1.5 s": timers.StartCoroutine(Forever(new WaitForSeconds(1.5f))); break;
             case "a routine yielding null": timers.StartCoroutine(Forever(null)); break;
             case "a routine polling a condition": timers.StartCoroutine(Forever(new WaitUntil(() => false))); break;
+            case "a routine polling an outside condition": timers.StartCoroutine(Forever(new WaitUntilPolled(() => false, 0.5))); break;
             case "a quiet routine waking at 7 s": timers.StartCoroutine(Forever(new QuietFrame(7))); break;
             case "a playing tween": go.Transform.DOLocalMoveY(3f, 1f); break;
             case "a tween delayed by 3 s": go.Transform.DOLocalMoveY(3f, 1f).SetDelay(3f); break;
@@ -76,6 +78,23 @@ public class NextEventTests
         var next = app.NextEvent();
         if (double.IsPositiveInfinity(at)) Assert.True(next.IsNever, $"{what}: {next}");
         else Assert.True(Math.Abs(next.Time - at) < 1e-6, $"{what}: {next}");
+    }
+
+    [Fact]
+    public void A_polled_wait_lets_the_app_sleep_yet_every_stepped_frame_checks_it()
+    {
+        using var t = new TestApp();
+        var app = t.App;
+        var ready = false;
+        var done = false;
+        app.CreateGameObject("waiter").AddComponent<Timers>().StartCoroutine(Wait());
+        IEnumerator Wait() { yield return new WaitUntilPolled(() => ready, 2.0); done = true; }
+        app.Step(Dt);
+
+        Assert.Equal(app.Time.TimeAsDouble + 2.0, app.NextEvent().Time, 6);
+        ready = true; // an outside event, which steps the app by itself
+        app.Step(Dt);
+        Assert.True(done);
     }
 
     [Fact]

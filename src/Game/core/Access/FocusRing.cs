@@ -86,6 +86,10 @@ public sealed class FocusRing : Component, IKeyboardHandler
         Place();
     }
 
+    // Hidden and not scanning, the ring only answers input, which wakes the app itself.
+    protected override double NextUpdateTime =>
+        _shown || _releaseFrame >= 0 || AccessSettings.Scanning(App) ? double.NegativeInfinity : double.PositiveInfinity;
+
     protected override void Update()
     {
         if (_releaseFrame >= 0 && App.Time.FrameCount >= _releaseFrame)

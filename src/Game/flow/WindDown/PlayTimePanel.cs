@@ -64,6 +64,9 @@ public sealed class PlayTimePanel : Component
 
     public void Hide() => CommonCanvasHandler.Instance?.SetVisibility(PanelVisibility.Hide, panel);
 
+    // Closed, the panel has nothing to refresh: it wakes no frame (opening it refreshes at once).
+    protected override double NextUpdateTime => IsOpen ? double.NegativeInfinity : double.PositiveInfinity;
+
     protected override void Update()
     {
         if (!IsOpen) return;

@@ -75,8 +75,21 @@ public sealed class WindDownScreen : Component
         return true;
     }
 
+    /// <summary>How often play is counted while the end screen is not showing: the limit is minutes long.</summary>
+    public const double CountEverySeconds = 0.5;
+
+    private double _countedUpTo = double.NaN;
+
+    // Counting play needs no frame of its own: a still screen lets the window sleep between counts. While the
+    // end screen shows it follows every frame, so it leaves with the scene under it.
+    protected override double NextUpdateTime =>
+        IsShowing || double.IsNaN(_countedUpTo) ? double.NegativeInfinity : _countedUpTo + CountEverySeconds;
+
     protected override void Update()
     {
+        var now = App.Time.TimeAsDouble;
+        var dt = double.IsNaN(_countedUpTo) ? App.Time.DeltaTime : Math.Max(0, now - _countedUpTo);
+        _countedUpTo = now;
         var top = TopScene();
         if (top == null) return;
         var limit = PlayLimit.Of(App);
@@ -86,9 +99,8 @@ public sealed class WindDownScreen : Component
             else if (top != GameScene.SubSelectionScreen && top != GameScene.GameScreen) Hide(backToDefaultMusic: true);
             return;
         }
-        var dt = App.Time.DeltaTime;
-        limit.Tick(dt);
-        PlayHistory.Of(App).AddSeconds(dt);
+        limit.Tick((float)dt);
+        PlayHistory.Of(App).AddSeconds((float)dt);
         if (limit.IsOver && top == GameScene.SubSelectionScreen && _afterVictory == null) Show();
     }
 
