@@ -53,7 +53,9 @@ public sealed class SplashScreenHandler : Component
         if (_skippable && !_ended && App.Input.GetMouseButtonDown(0))
         {
             App.Log.Info($"Splash skipped by a tap at {App.Time.TimeAsDouble:0.###} s.");
-            _player?.Pause();
+            // Stopped, not paused: the decoder goes now, not with the scene, so it does not sit beside the first
+            // screen's loading (the picture stays as it was until the scene changes).
+            _player?.Stop();
             FinishSplash();
             return;
         }

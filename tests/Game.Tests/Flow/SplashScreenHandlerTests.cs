@@ -50,6 +50,9 @@ public class SplashScreenHandlerTests
         second.App.Scenes.LoadScene(0);
         second.App.Run(3);
         Tap(second.App);
+        // The video is closed at the skip, not with its scene: its decoder does not run beside the next screen's load.
+        var splash = second.App.FindObjectOfType<Engine.Video.VideoPlayer>();
+        Assert.False(splash is { isPrepared: true } or { isPlaying: true }, "the skip left the splash's video open");
         Assert.True(second.App.RunUntil(() => Revealed(1), 2f), "the skip did not open the first screen");
         Assert.True(second.App.Time.TimeAsDouble < 2.0, $"the main screen opened only at {second.App.Time.TimeAsDouble:0.00} s");
         Assert.Equal(new[] { "Scene1_MainScreen" }, FacadeFixture.Stack());
