@@ -6,10 +6,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    private int _dx0 = int.MaxValue, _dy0 = int.MaxValue, _dx1 = int.MinValue, _dy1 = int.MinValue;
+    /// <summary>What changed since the window's last upload.</summary>
+    private DirtyRect _dirty = DirtyRect.Empty;
     // What changed since the screen's draw list last looked: the window's upload takes the other rectangle, at its
     // own pace (only when it draws the texture), so the two are kept apart.
-    private int _sx0 = int.MaxValue, _sy0 = int.MaxValue, _sx1 = int.MinValue, _sy1 = int.MinValue;
+    private DirtyRect _screen = DirtyRect.Empty;
 
     public RenderTexture(int width, int height, string name = "")
     {
@@ -19,37 +20,23 @@ public sealed class RenderTexture : Texture
         Touch(0, 0, width, height);
     }
 
-    public bool IsDirty => _dx1 >= _dx0;
+    public bool IsDirty => !_dirty.IsEmpty;
 
     public override void Touch(int x, int y, int w, int h)
     {
         Version++;
-        _dx0 = Math.Max(0, Math.Min(_dx0, x)); _dy0 = Math.Max(0, Math.Min(_dy0, y));
-        _dx1 = Math.Min(Width, Math.Max(_dx1, x + w)); _dy1 = Math.Min(Height, Math.Max(_dy1, y + h));
-        _sx0 = Math.Max(0, Math.Min(_sx0, x)); _sy0 = Math.Max(0, Math.Min(_sy0, y));
-        _sx1 = Math.Min(Width, Math.Max(_sx1, x + w)); _sy1 = Math.Min(Height, Math.Max(_sy1, y + h));
+        _dirty.Add(x, y, w, h, Width, Height);
+        _screen.Add(x, y, w, h, Width, Height);
     }
 
     /// <summary>Returns and clears the changed rectangle (x, y from the top; empty when nothing changed).</summary>
-    public (int x, int y, int w, int h) TakeDirty()
-    {
-        if (!IsDirty) return (0, 0, 0, 0);
-        var r = (_dx0, _dy0, _dx1 - _dx0, _dy1 - _dy0);
-        _dx0 = _dy0 = int.MaxValue; _dx1 = _dy1 = int.MinValue;
-        return r;
-    }
+    public (int x, int y, int w, int h) TakeDirty() => _dirty.Take();
 
     /// <summary>
     /// Returns and clears the rectangle changed since the last call (x, y from the top; empty when nothing changed).
     /// The screen's change tracking calls it once per draw list, so a paint stroke changes only the pixels it touched.
     /// </summary>
-    internal (int x, int y, int w, int h) TakeScreenChange()
-    {
-        if (_sx1 < _sx0 || _sy1 < _sy0) return (0, 0, 0, 0);
-        var r = (_sx0, _sy0, _sx1 - _sx0, _sy1 - _sy0);
-        _sx0 = _sy0 = int.MaxValue; _sx1 = _sy1 = int.MinValue;
-        return r;
-    }
+    internal (int x, int y, int w, int h) TakeScreenChange() => _screen.Take();
 
     public void Fill(Color c)
     {

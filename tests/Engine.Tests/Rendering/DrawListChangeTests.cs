@@ -97,12 +97,7 @@ public class DrawListChangeTests
     {
         var (app, _, _) = Scene();
         using var _app = app;
-        // A 40 x 20 paint surface over a sprite, 40 x 20 screen pixels at the screen centre.
-        var surface = AddSprite(app, "surface", Solid(40, 20, Color.White), Vector3.Zero, ppu: 10f);
-        var paint = new RenderTexture(40, 20, "paint");
-        var mat = new Material { name = "Sprite" };
-        mat.SetTexture(RenderSystem.OverlayTextureProperty, paint);
-        surface.material = mat;
+        var (surface, paint) = AddPaintSurface(app);
         if (how == "flipped") surface.flipX = true;
         if (how == "turned a quarter") surface.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         app.Step(1 / 60f);
@@ -121,16 +116,23 @@ public class DrawListChangeTests
         Assert.False(Next(app).Any, "a change is reported once");
     }
 
-    [Fact]
-    public void A_paint_surface_that_changed_while_hidden_is_drawn_whole_when_it_shows_again()
+    /// <summary>A 40 x 20 paint surface over a sprite, 40 x 20 screen pixels at the screen centre.</summary>
+    private static (SpriteRenderer surface, RenderTexture paint) AddPaintSurface(EngineApp app)
     {
-        var (app, _, _) = Scene();
-        using var _app = app;
         var surface = AddSprite(app, "surface", Solid(40, 20, Color.White), Vector3.Zero, ppu: 10f);
         var paint = new RenderTexture(40, 20, "paint");
         var mat = new Material { name = "Sprite" };
         mat.SetTexture(RenderSystem.OverlayTextureProperty, paint);
         surface.material = mat;
+        return (surface, paint);
+    }
+
+    [Fact]
+    public void A_paint_surface_that_changed_while_hidden_is_drawn_whole_when_it_shows_again()
+    {
+        var (app, _, _) = Scene();
+        using var _app = app;
+        var (surface, paint) = AddPaintSurface(app);
         app.Step(1 / 60f);
         Next(app);
         surface.GameObject.SetActive(false);
